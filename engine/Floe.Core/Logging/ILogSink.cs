@@ -1,0 +1,6 @@
+namespace Floe;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

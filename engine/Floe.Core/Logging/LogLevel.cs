@@ -1,0 +1,8 @@
+namespace Floe;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,13 @@
+namespace Floe;
+
+/// <summary>Yielded from a routine: resume in the frame where this much game (scaled) time has passed.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yielded from a routine: resume once this much unscaled time has passed.</summary>
+public sealed class WaitUnscaledSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

@@ -1,0 +1,20 @@
+namespace Floe;
+
+/// <summary>Size of the drawing surface in pixels and the part of it that is safe for UI.</summary>
+public sealed class Screen
+{
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    /// <summary>On the desktop the whole window is safe.</summary>
+    public Rect SafeArea => new(0, 0, Width, Height);
+
+    public bool IsLandscape => Width > Height;
+
+    /// <summary>Set by the host each frame; a zero-size window keeps a minimum of one pixel.</summary>
+    public void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
