@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Floe.Rendering;
+
+/// <summary>
+/// A named GPU program with the properties it reads and their defaults. Shaders are looked up by
+/// name (<see cref="Find"/>); a missing name gives null, which callers treat as a normal case.
+/// Property names resolve once to ids shared by every material (<see cref="PropertyToId"/>).
+/// </summary>
+public sealed class Shader
+{
+    private static readonly Lock sync = new();
+    private static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
+    private static readonly List<string> names = new();
+    private static readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
+
+    public Shader(string name, ShaderKind kind, ShaderValues defaults, SurfaceType surface = SurfaceType.Opaque,
+        string? vertexSource = null, string? fragmentSource = null)
+    {
+        Name = name;
+        Kind = kind;
+        Defaults = defaults;
+        Surface = surface;
+        VertexSource = vertexSource;
+        FragmentSource = fragmentSource;
+    }
+
+    public string Name { get; }
+    public ShaderKind Kind { get; }
+
+    /// <summary>Every property the program reads, with its default value.</summary>
+    public ShaderValues Defaults { get; }
+
+    /// <summary>Surface of new materials made with this shader.</summary>
+    public SurfaceType Surface { get; }
+
+    /// <summary>GLSL 330 sources of a <see cref="ShaderKind.Custom"/> shader (null: the backend's own for the kind).</summary>
+    public string? VertexSource { get; }
+    public string? FragmentSource { get; }
+
+    public bool HasProperty(int id) => Defaults.Contains(id);
+
+    /// <summary>The id of a property name; the same name always gives the same id.</summary>
+    public static int PropertyToId(string name)
+    {
+        lock (sync)
+        {
+            if (ids.TryGetValue(name, out var id)) return id;
+            id = names.Count;
+            names.Add(name);
+            ids[name] = id;
+            return id;
+        }
+    }
+
+    public static string PropertyName(int id)
+    {
+        lock (sync) return (uint)id < (uint)names.Count ? names[id] : $"#{id}";
+    }
+
+    /// <summary>The shader registered under this name, or null.</summary>
+    public static Shader? Find(string name)
+    {
+        lock (sync)
+        {
+            EnsureBuiltIns();
+            return byName.TryGetValue(name, out var s) ? s : null;
+        }
+    }
+
+    /// <summary>Makes a shader findable under its own name or an extra one (later registrations win).</summary>
+    public static void Register(Shader shader, string? alias = null)
+    {
+        lock (sync)
+        {
+            EnsureBuiltIns();
+            byName[alias ?? shader.Name] = shader;
+        }
+    }
+
+    private static bool builtInsRegistered;
+
+    // Registered on first lookup rather than in a static constructor: the built-in list itself constructs shaders.
+    private static void EnsureBuiltIns()
+    {
+        if (builtInsRegistered) return;
+        builtInsRegistered = true;
+        foreach (var shader in BuiltInShaders.All) byName.TryAdd(shader.Name, shader);
+    }
+
+    internal static ShaderValues Values(params (string Name, object Value)[] entries)
+    {
+        var values = new ShaderValues();
+        foreach (var (name, value) in entries)
+        {
+            var id = PropertyToId(name);
+            switch (value)
+            {
+                case float f: values.SetFloat(id, f); break;
+                case Color c: values.SetVector(id, c.ToVector4()); break;
+                case Vector4 v: values.SetVector(id, v); break;
+                case Texture t: values.SetTexture(id, t); break;
+                default: throw new ArgumentException($"Property {name} has an unsupported default.");
+            }
+        }
+        return values;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Floe.Rendering;
+
+/// <summary>
+/// The engine's drawing state: which renderers, lights and cameras are live, the lighting
+/// settings, global shader values, the temporary render-texture pool and the immediate drawing
+/// recorded this frame. The desktop backend reads it after each frame; headless it is the model tests look at.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<RenderTexture> temporaries = new();
+    private readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Values every material reads unless it or its renderer sets them.</summary>
+    public ShaderValues Globals { get; } = new();
+
+    public IReadOnlyCollection<string> GlobalKeywords => globalKeywords;
+
+    public GraphicsCommandList Immediate { get; } = new();
+
+    /// <summary>Renderers that are on, in the order they were switched on.</summary>
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>The configured sun when it is on, else the first directional light that is on.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            if (Settings.Sun is { IsActiveAndEnabled: true } sun) return sun;
+            foreach (var light in lights)
+                if (light.Type == LightType.Directional) return light;
+            return null;
+        }
+    }
+
+    public void SetGlobalFloat(string name, float value) => Globals.SetFloat(Shader.PropertyToId(name), value);
+    public void SetGlobalFloat(int id, float value) => Globals.SetFloat(id, value);
+    public void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(Shader.PropertyToId(name), value);
+    public void SetGlobalVector(int id, Vector4 value) => Globals.SetVector(id, value);
+    public void SetGlobalColor(string name, Color value) => Globals.SetVector(Shader.PropertyToId(name), value.ToVector4());
+    public void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(Shader.PropertyToId(name), value);
+    public void SetGlobalTexture(int id, Texture? value) => Globals.SetTexture(id, value);
+
+    public void EnableGlobalKeyword(string keyword) => globalKeywords.Add(keyword);
+    public void DisableGlobalKeyword(string keyword) => globalKeywords.Remove(keyword);
+
+    /// <summary>A pooled render texture of this description; give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public RenderTexture GetTemporary(int width, int height, TextureFormat format = TextureFormat.Rgba32)
+    {
+        foreach (var t in temporaries)
+        {
+            if (t.InUse || t.Width != width || t.Height != height || t.Format != format) continue;
+            t.InUse = true;
+            return t;
+        }
+        var created = new RenderTexture(width, height, format, false, "Temporary") { InUse = true };
+        temporaries.Add(created);
+        return created;
+    }
+
+    public void ReleaseTemporary(RenderTexture? texture)
+    {
+        if (texture != null) texture.InUse = false;
+    }
+
+    /// <summary>
+    /// The cameras in drawing order: base cameras by depth (ties in the order they were switched on),
+    /// each followed by the overlay cameras of its stack that are on. Overlays outside every stack are not drawn.
+    /// </summary>
+    public void CollectCameraOrder(List<Camera> result)
+    {
+        result.Clear();
+        var cameras = Engine.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.RenderType != CameraRenderType.Base || !cam.IsActiveAndEnabled) continue;
+            // Insertion keeps equal depths in enable order.
+            var at = result.Count;
+            while (at > 0 && result[at - 1].Depth > cam.Depth) at--;
+            result.Insert(at, cam);
+        }
+        for (var b = result.Count - 1; b >= 0; b--)
+        {
+            var stack = result[b].Stack;
+            var insertAt = b + 1;
+            for (var s = 0; s < stack.Count; s++)
+            {
+                var overlay = stack[s];
+                if (overlay == null || !overlay.IsAlive || !overlay.IsActiveAndEnabled || overlay.RenderType != CameraRenderType.Overlay) continue;
+                if (result.Contains(overlay)) continue;
+                result.Insert(insertAt++, overlay);
+            }
+        }
+    }
+
+    internal void Add(Renderer renderer)
+    {
+        if (!renderers.Contains(renderer)) renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer) => renderers.Remove(renderer);
+
+    internal void Add(Light light)
+    {
+        if (!lights.Contains(light)) lights.Add(light);
+    }
+
+    internal void Remove(Light light) => lights.Remove(light);
+
+    /// <summary>Steps a headless run never executes are dropped at the start of the next frame.</summary>
+    protected override void BeginFrame() => Immediate.Reset();
+}

@@ -1,0 +1,85 @@
+namespace Floe.Rendering;
+
+/// <summary>Whether a renderer throws a shadow.</summary>
+public enum ShadowCastingMode
+{
+    Off,
+    On,
+
+    /// <summary>Throws a shadow but is not drawn itself.</summary>
+    ShadowsOnly,
+}
+
+/// <summary>
+/// Anything drawn in the world: material slots, shadow flags and a per-renderer override block.
+/// Switching the component off only stops the drawing.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material?[] materials = Array.Empty<Material?>();
+    private ShaderValues? overrides;
+
+    /// <summary>Material slots, one per drawn part (a copy of the array; write it back to change slots).</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])materials.Clone();
+        set => materials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone();
+    }
+
+    public int MaterialCount => materials.Length;
+
+    /// <summary>The first slot; setting it on a renderer without slots gives it one.</summary>
+    public Material? SharedMaterial
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (materials.Length == 0) materials = new Material?[1];
+            materials[0] = value;
+        }
+    }
+
+    public Material? GetMaterial(int slot) => (uint)slot < (uint)materials.Length ? materials[slot] : null;
+
+    /// <summary>Puts one material in every slot (a single slot when there are none).</summary>
+    public void SetAllMaterials(Material? material)
+    {
+        if (materials.Length == 0) materials = new Material?[1];
+        for (var i = 0; i < materials.Length; i++) materials[i] = material;
+    }
+
+    public ShadowCastingMode CastShadows { get; set; } = ShadowCastingMode.On;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Later draws first within the same material order; used for UI-like world sprites.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>The per-renderer overrides, or null when none are set.</summary>
+    public ShaderValues? Overrides => overrides is { IsEmpty: false } ? overrides : null;
+
+    public bool HasPropertyBlock => Overrides != null;
+
+    /// <summary>Copies this renderer's overrides into <paramref name="block"/> (cleared first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        if (overrides == null) block.Clear();
+        else block.Values.CopyFrom(overrides);
+    }
+
+    /// <summary>Replaces this renderer's overrides with a copy of the block; null or empty removes them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block == null || block.IsEmpty)
+        {
+            overrides?.Clear();
+            return;
+        }
+        (overrides ??= new ShaderValues()).CopyFrom(block.Values);
+    }
+
+    /// <summary>The drawn shape's box in world space.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    protected override void OnEnable() => Engine.GetSystem<RenderSystem>().Add(this);
+    protected override void OnDisable() => GameObject.Engine?.GetSystem<RenderSystem>().Remove(this);
+}
