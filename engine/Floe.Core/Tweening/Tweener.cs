@@ -1,0 +1,70 @@
+namespace Floe;
+
+/// <summary>
+/// Animates one value from its start (read when the delay is over, or given by a "from") to an end
+/// through a setter. The building block every tween kind uses.
+/// </summary>
+public sealed class Tweener<T> : Tween where T : struct
+{
+    private readonly Func<T>? getter;
+    private readonly Action<T> setter;
+    private readonly Func<T, T, float, T> interpolate;
+    private readonly Func<T, T, T>? resolveEnd;
+    private readonly float duration;
+    private bool hasStart;
+
+    /// <param name="getter">Reads the current value; null when the start is given.</param>
+    /// <param name="resolveEnd">Adjusts the end once the start is known (e.g. the shortest way round for angles).</param>
+    internal Tweener(Func<T>? getter, Action<T> setter, T end, float duration, Func<T, T, float, T> interpolate, Func<T, T, T>? resolveEnd = null)
+        : base(Ease.OutQuad)
+    {
+        this.getter = getter;
+        this.setter = setter;
+        this.interpolate = interpolate;
+        this.resolveEnd = resolveEnd;
+        this.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        EndValue = end;
+    }
+
+    internal Tweener(T start, T end, float duration, Action<T> setter, Func<T, T, float, T> interpolate)
+        : this(null, setter, end, duration, interpolate)
+    {
+        StartValue = start;
+        hasStart = true;
+    }
+
+    public T StartValue { get; private set; }
+    public T EndValue { get; private set; }
+
+    public override float Duration => duration;
+
+    /// <summary>Turns this into a "from" tween: the value jumps to the given end now and animates back to what it was.</summary>
+    public Tweener<T> From()
+    {
+        if (getter == null || hasStart || !IsActive) return this;
+        return From(EndValue);
+    }
+
+    /// <summary>The value jumps to <paramref name="value"/> now and animates back to what it was.</summary>
+    public Tweener<T> From(T value)
+    {
+        if (getter == null || !IsActive) return this;
+        EndValue = getter();
+        StartValue = value;
+        hasStart = true;
+        setter(value);
+        return this;
+    }
+
+    protected override void OnStart()
+    {
+        if (!hasStart && getter != null) StartValue = getter();
+        hasStart = true;
+        if (resolveEnd != null) EndValue = resolveEnd(StartValue, EndValue);
+    }
+
+    protected override void OnRewind() => setter(StartValue);
+
+    protected override void Move(int fromRound, float fromTime, int toRound, float toTime) =>
+        setter(interpolate(StartValue, EndValue, EasedProgress(toRound, toTime)));
+}
