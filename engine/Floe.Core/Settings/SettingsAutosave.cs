@@ -1,0 +1,32 @@
+namespace Floe;
+
+/// <summary>
+/// Writes the stored settings a short while after they change (by real time, so a paused game
+/// still saves) and when the engine shuts down, so no change waits on an explicit save.
+/// </summary>
+public sealed class SettingsAutosave : EngineSystem
+{
+    /// <summary>Seconds of real time between noticing a change and writing it.</summary>
+    public const float WriteDelay = 0.5f;
+
+    private float pendingSince = -1f;
+
+    public JsonSettingsStore? Store { get; set; }
+
+    protected internal override void EndFrame()
+    {
+        if (Store is not { HasPendingChanges: true } store)
+        {
+            pendingSince = -1f;
+            return;
+        }
+        var now = Engine.Time.RealTimeSinceStart;
+        if (pendingSince < 0f) pendingSince = now;
+        if (now - pendingSince < WriteDelay) return;
+        store.Save();
+        // A failed write is retried after another delay.
+        pendingSince = store.HasPendingChanges ? now : -1f;
+    }
+
+    protected internal override void Shutdown() => Store?.Save();
+}
