@@ -1,0 +1,503 @@
+using System.Collections;
+using System.Numerics;
+using Floe;
+using Prelt.Common;
+
+/// <summary>
+/// The game scene's spine: owns the four screens (menu, launch, gameplay, results), moves between them with
+/// short camera and UI tweens, and owns one run from the first pull of the slingshot to the results panel.
+/// Other components find it through <see cref="Instance"/> and follow it through its events.
+/// </summary>
+public sealed partial class GameSceneState : SceneController
+{
+    public const string RunProgressionKey = "run";
+    public const string TutorialCompletedPrefsKey = "tutorial_hand_completed";
+    public const string FirstLaunchCompletedPrefsKey = "first_launch_completed";
+
+    /// <summary>Seconds between the portal's report and the victory results.</summary>
+    public const float LevelCompleteResultsDelay = 3f;
+
+    public bool startInMainMenu = true;
+    public bool listenForBackKey = true;
+
+    public Transform? menuCameraPose;
+    public Transform? gameplayCameraPose;
+    public float menuYawOffset = 180f;
+    public float cameraTurnDuration = 0.4f;
+
+    public GameObject? replayButton;
+    public GameObject? gameOverPanel;
+    public GameObject? gameOverVictoryTitle;
+    public string gameOverCoinsFormat = "<sprite index=0> {0}";
+    public float uiFadeDuration = 0.35f;
+
+    public float shadowStrength = 0.6f;
+    public Color ambientColor = new(0.3f, 0.3f, 0.35f, 1f);
+    public bool disableWallsRenderersAtStart = true;
+
+    public float mainMenuCharacterYaw;
+    public float collisionEndScreenDelay = 3f;
+    public float normalEndScreenDelay = 1f;
+    public float launchIdleTutorialDelay = 6f;
+    public Transform? LevelRoot;
+
+    /// <summary>The live game scene state; set on creation.</summary>
+    public static GameSceneState? Instance { get; private set; }
+
+    /// <summary>The gameplay state was applied immediately (no tween).</summary>
+    public event Action? GameplayEntered;
+    public event Action? MainMenuEntered;
+
+    /// <summary>The gameplay reset ended (every transition to the menu or the launch).</summary>
+    public event Action? GameplayReset;
+
+    /// <summary>The player started pulling the slingshot.</summary>
+    public event Action? GameplayInteractionStarted;
+    public event Action? GameplayLaunched;
+    public event Action? ReplayRequested;
+    public event Action? LevelCompleted;
+
+    /// <summary>Raised some seconds after the level's end, for the portal to close.</summary>
+    public event Action? PortalCloseRequested;
+
+    /// <summary>The results panel is shown; true for the victory results.</summary>
+    public event Action<bool>? ResultsShown;
+
+    private SceneState currentState = SceneState.MainMenu;
+    private bool isTransitioning;
+    private bool isLevelCompleted;
+    private Vector3 menuCameraPosition;
+    private Quaternion menuCameraRotation = Quaternion.Identity;
+    private Vector3 gameplayCameraPosition;
+    private Quaternion gameplayCameraRotation = Quaternion.Identity;
+    private bool hasCachedCameraPoses;
+    private bool delayEndScreen;
+    private Routine? delayedEndScreenRoutine;
+    private Routine? levelCompleteRoutine;
+    private int pendingRewardAmount;
+    private float pendingEndScreenDelay;
+    private bool pendingRagdollStop;
+    private Vector3 pendingStopPosition;
+    private float pendingTravelDistance;
+    private bool lockDrivingUntilReset;
+    private bool hasActiveRunProgression;
+    private float pendingEndScreenDistance;
+    private float completedRunDistance;
+    private float launchIdleElapsed;
+    private bool isTutorialHandVisible;
+    private bool hasAppliedStateOnce;
+    private bool hasCompletedFirstLaunch;
+
+    /// <summary>The screen last applied; during a tweened transition it still holds the screen being left.</summary>
+    public SceneState CurrentState => currentState;
+
+    /// <summary>A tweened transition is under way.</summary>
+    public bool IsTransitioning => isTransitioning;
+
+    /// <summary>The portal completed the level in this run.</summary>
+    public bool IsLevelCompleted => isLevelCompleted;
+
+    /// <summary>The player has launched at least once on this device.</summary>
+    public bool HasCompletedFirstLaunch => hasCompletedFirstLaunch;
+
+    public bool IsTutorialHandVisible => isTutorialHandVisible;
+
+    /// <summary>At least one screen has been applied since the scene opened.</summary>
+    public bool HasAppliedStateOnce => hasAppliedStateOnce;
+
+    public GameSceneUi? GetUi() => UiController as GameSceneUi;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        hasCompletedFirstLaunch = Store?.GetInt(FirstLaunchCompletedPrefsKey) == 1;
+        CollectFirstLaunchUpgradePanels();
+        ApplyFirstLaunchVisibility();
+    }
+
+    protected override void OnEnable() => SubscribeToRun();
+
+    protected override void OnDisable() => UnsubscribeFromRun();
+
+    protected override void OnStart() => StartRoutine(StartUp());
+
+    protected override void OnDestroy()
+    {
+        KillTransition();
+        base.OnDestroy();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (listenForBackKey && BackKeyPressedThisFrame()) RequestBackToMenu();
+        TickIdleTutorial();
+    }
+
+    private IEnumerator StartUp()
+    {
+        HideWallRenderers();
+        ApplyLighting();
+        CacheCameraPoses();
+        ApplyState(startInMainMenu ? SceneState.MainMenu : SceneState.Launch, true);
+        yield return null;
+        PlaceSledCameraAtGameplayPose(snap: currentState == SceneState.Gameplay);
+    }
+
+    // Public operations -------------------------------------------------------------------------
+
+    /// <summary>The menu's start control: go to the launch unless already there.</summary>
+    public void StartGameplay()
+    {
+        if (isTransitioning || currentState == SceneState.Launch) return;
+        TransitionTo(SceneState.Launch);
+    }
+
+    /// <summary>The back key: tweened return to the menu when allowed.</summary>
+    public void RequestBackToMenu()
+    {
+        if (isTransitioning || currentState == SceneState.MainMenu || !CanReturnToMenu()) return;
+        TransitionTo(SceneState.MainMenu);
+    }
+
+    /// <summary>As <see cref="RequestBackToMenu"/>, without the tween.</summary>
+    public void RequestBackToMenuInstant()
+    {
+        if (isTransitioning || currentState == SceneState.MainMenu || !CanReturnToMenu()) return;
+        TransitionToInstant(SceneState.MainMenu);
+    }
+
+    /// <summary>The replay control: back to the launch with a fresh run.</summary>
+    public void NotifyReplayRequested()
+    {
+        AbandonActiveRun();
+        CancelDelayedEndScreen();
+        SetRunCoinTotal(0);
+        SetReplayVisible(false);
+        ReplayRequested?.Invoke();
+        TransitionTo(SceneState.Launch);
+    }
+
+    /// <summary>The level end portal was reached: input stops, and the victory results follow.</summary>
+    public void NotifyLevelCompleted()
+    {
+        if (isLevelCompleted) return;
+        isLevelCompleted = true;
+        completedRunDistance = SledDistanceTraveled;
+        LevelCompleted?.Invoke();
+        levelCompleteRoutine = StartRoutine(LevelComplete());
+    }
+
+    /// <summary>Cuts a running end-screen delay short (the reward's tap-to-skip). True when results were shown.</summary>
+    public bool TryShowPendingResultsImmediately()
+    {
+        if (currentState != SceneState.Gameplay || delayedEndScreenRoutine == null) return false;
+        var reward = pendingRewardAmount;
+        var distance = pendingEndScreenDistance;
+        CancelDelayedEndScreen();
+        ShowResults(reward, isLevelCompleted, distance);
+        return true;
+    }
+
+    /// <summary>Coins picked up during the run.</summary>
+    public void AddRunCoins(int amount)
+    {
+        if (amount > 0) AddToRunCoinTotal(amount);
+    }
+
+    /// <summary>
+    /// Sends the open run's Fail with the distance ridden so far, so a run left by replay is still counted.
+    /// Called before the sled is reset; does nothing when no run is open.
+    /// </summary>
+    public void AbandonActiveRun() => FinishRunProgressionEvent(false, SledDistanceTraveled);
+
+    // Transitions --------------------------------------------------------------------------------
+
+    private void TransitionTo(SceneState target)
+    {
+        isTransitioning = true;
+        KillTransition();
+        PrepareForTransition(target);
+        ResolveCharacter();
+        var sequence = new TransitionSequence(target);
+        AddCameraMove(sequence, target);
+        AddCharacterTurn(sequence, target);
+        transitionTarget = target;
+        transitionRoutine = StartRoutine(RunTransition(sequence));
+    }
+
+    private void TransitionToInstant(SceneState target)
+    {
+        isTransitioning = true;
+        KillTransition();
+        PrepareForTransition(target);
+        ApplyState(target, true);
+        isTransitioning = false;
+    }
+
+    private void PrepareForTransition(SceneState target)
+    {
+        PrepareUiGroupsForTransition(target);
+        if (target != SceneState.Gameplay) LockSlingshot();
+        if (!SledCameraStaysOn(target)) SetSledCameraEnabled(false);
+        if (target is SceneState.MainMenu or SceneState.Launch) ResetGameplayState();
+    }
+
+    // The sled camera keeps following from the launch into the ride and on into the results.
+    private bool SledCameraStaysOn(SceneState target) =>
+        (currentState == SceneState.Launch && target == SceneState.Gameplay) ||
+        (currentState == SceneState.Gameplay && target == SceneState.Results);
+
+    private void ResetGameplayState()
+    {
+        isLevelCompleted = false;
+        CancelDelayedEndScreen();
+        StopLevelCompleteRoutine();
+        pendingRagdollStop = false;
+        lockDrivingUntilReset = false;
+        CancelSledCameraShake();
+        SetRunCoinTotal(0);
+        SetupResultsScreen(false, 0, false);
+        SetReplayVisible(false);
+        DespawnRewardCoins();
+        AbandonActiveRun();
+        ResetSledToOrigin();
+        GameplayReset?.Invoke();
+    }
+
+    private void ApplyState(SceneState state, bool immediate)
+    {
+        currentState = state;
+        ResolveCharacter();
+        if (immediate) PlaceMainCamera(state == SceneState.MainMenu);
+        ApplyUiGroups(state, immediate);
+        SetReplayVisible(state is SceneState.Gameplay or SceneState.Results);
+        ApplyCharacterAnimationState(immediate);
+        switch (state)
+        {
+            case SceneState.Launch:
+                ResetSlingshot();
+                PlaceSledCameraAtGameplayPose(snap: true);
+                SetSledCameraEnabled(true);
+                launchIdleElapsed = 0f;
+                ShowTutorialHand(false);
+                break;
+            case SceneState.Gameplay:
+                LockSlingshot();
+                EnableSledCameraForRide();
+                if (immediate) GameplayEntered?.Invoke();
+                HideTutorialHand(true);
+                break;
+            case SceneState.Results:
+                LockSlingshot();
+                break;
+            case SceneState.MainMenu:
+                MainMenuEntered?.Invoke();
+                LockSlingshot();
+                HideTutorialHand(false);
+                SetSledCameraEnabled(false);
+                break;
+        }
+        hasAppliedStateOnce = true;
+    }
+
+    private void ApplyCharacterAnimationState(bool immediate)
+    {
+        SetCharacterDriving(currentState != SceneState.MainMenu && !lockDrivingUntilReset);
+        var character = CharacterTransform;
+        if (character == null || (currentState != SceneState.Gameplay && !immediate)) return;
+        var yaw = currentState == SceneState.MainMenu ? MenuYawFor() : 0f;
+        character.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
+    }
+
+    private bool CanReturnToMenu() => currentState switch
+    {
+        SceneState.Launch or SceneState.Results => true,
+        SceneState.Gameplay => !isLevelCompleted && !delayEndScreen && delayedEndScreenRoutine == null && !SledIsStopped && !SledHasLaunched,
+        _ => !SledHasLaunched,
+    };
+
+    // The run -----------------------------------------------------------------------------------
+
+    /// <summary>The player began pulling the slingshot.</summary>
+    internal void HandleLaunchDragStarted()
+    {
+        if (currentState != SceneState.Launch) return;
+        CancelDelayedEndScreen();
+        HideTutorialHand(true);
+        launchIdleElapsed = 0f;
+        SetRunCoinTotal(0);
+        SetupResultsScreen(false, 0, false);
+        SetReplayVisible(false);
+        GameplayInteractionStarted?.Invoke();
+    }
+
+    /// <summary>The sled left the slingshot.</summary>
+    internal void HandleLaunched()
+    {
+        MarkFirstLaunchCompleted();
+        StartRunProgression();
+        GameplayLaunched?.Invoke();
+        TransitionTo(SceneState.Gameplay);
+        SetReplayVisible(true);
+    }
+
+    /// <summary>The sled came to rest.</summary>
+    internal void HandleSledStopped(Vector3 stopPosition, float travelDistance)
+    {
+        // A stop that comes while the launch is still tweening into the ride belongs to this run as well.
+        var riding = currentState == SceneState.Gameplay || (isTransitioning && transitionTarget == SceneState.Gameplay);
+        if (!riding) return;
+        // After the portal the level-complete sequence owns the results.
+        if (isLevelCompleted) return;
+        if (!IsRagdollActive || HasRagdollSettled)
+        {
+            ProcessRunEnded(travelDistance);
+            return;
+        }
+        pendingStopPosition = stopPosition;
+        pendingTravelDistance = travelDistance;
+        pendingRagdollStop = true;
+    }
+
+    /// <summary>The crash ragdoll came to rest.</summary>
+    internal void HandleRagdollSettled()
+    {
+        if (!pendingRagdollStop || isLevelCompleted) return;
+        pendingRagdollStop = false;
+        ProcessRunEnded(pendingTravelDistance);
+    }
+
+    /// <summary>The sled hit something that ends the run.</summary>
+    internal void HandleRunEndedByCollision()
+    {
+        delayEndScreen = true;
+        lockDrivingUntilReset = true;
+        LockSlingshot();
+        SetSledInputEnabled(false);
+        FadeOutGameplayUi();
+    }
+
+    private void ProcessRunEnded(float travelDistance)
+    {
+        var reward = CalculateReward(travelDistance);
+        if (delayEndScreen && collisionEndScreenDelay > 0f)
+        {
+            delayEndScreen = false;
+            StartDelayedEndScreen(reward, travelDistance, collisionEndScreenDelay);
+        }
+        else if (normalEndScreenDelay > 0f) StartDelayedEndScreen(reward, travelDistance, normalEndScreenDelay);
+        else ShowResults(reward, isLevelCompleted, travelDistance);
+    }
+
+    private void StartDelayedEndScreen(int rewardAmount, float distanceReached, float delay)
+    {
+        if (delay <= 0f)
+        {
+            ShowResults(rewardAmount, isLevelCompleted, distanceReached);
+            return;
+        }
+        CancelDelayedEndScreen();
+        pendingRewardAmount = rewardAmount;
+        pendingEndScreenDistance = distanceReached;
+        pendingEndScreenDelay = delay;
+        delayedEndScreenRoutine = StartRoutine(DelayedEndScreen(delay));
+    }
+
+    private IEnumerator DelayedEndScreen(float delay)
+    {
+        yield return new WaitSeconds(delay);
+        delayedEndScreenRoutine = null;
+        ShowResults(pendingRewardAmount, isLevelCompleted, pendingEndScreenDistance);
+    }
+
+    private void CancelDelayedEndScreen()
+    {
+        delayEndScreen = false;
+        pendingRewardAmount = 0;
+        pendingEndScreenDelay = 0f;
+        pendingEndScreenDistance = 0f;
+        var routine = delayedEndScreenRoutine;
+        delayedEndScreenRoutine = null;
+        routine?.Stop();
+    }
+
+    private void ShowResults(int rewardAmount, bool isWin, float distanceReached)
+    {
+        FinishRunProgressionEvent(isWin, distanceReached);
+        SetupResultsScreen(true, rewardAmount, isWin);
+        TransitionTo(SceneState.Results);
+        ResultsShown?.Invoke(isWin);
+    }
+
+    private IEnumerator LevelComplete()
+    {
+        LockSlingshot();
+        SetSledInputEnabled(false);
+        SetReplayVisible(false);
+        yield return new WaitSeconds(LevelCompleteResultsDelay);
+        levelCompleteRoutine = null;
+        PortalCloseRequested?.Invoke();
+        ShowResults(0, true, completedRunDistance);
+    }
+
+    private void StopLevelCompleteRoutine()
+    {
+        var routine = levelCompleteRoutine;
+        levelCompleteRoutine = null;
+        routine?.Stop();
+    }
+
+    // Idle hint ---------------------------------------------------------------------------------
+
+    private void TickIdleTutorial()
+    {
+        if (currentState != SceneState.Launch || launchIdleTutorialDelay <= 0f) return;
+        if (HasInputActivity())
+        {
+            launchIdleElapsed = 0f;
+            return;
+        }
+        if (isTutorialHandVisible) return;
+        launchIdleElapsed += Time.DeltaTime;
+        if (launchIdleElapsed < launchIdleTutorialDelay) return;
+        ShowTutorialHand(true);
+        launchIdleElapsed = 0f;
+    }
+
+    private bool ShowTutorialHand(bool ignoreCompletion)
+    {
+        if (!ignoreCompletion && Store?.GetInt(TutorialCompletedPrefsKey) == 1) return false;
+        if (!StartTutorialHandDrag()) return false;
+        isTutorialHandVisible = true;
+        return true;
+    }
+
+    private void HideTutorialHand(bool completed)
+    {
+        var store = Store;
+        if (completed && store != null && store.GetInt(TutorialCompletedPrefsKey) != 1)
+        {
+            store.SetInt(TutorialCompletedPrefsKey, 1);
+            store.Save();
+        }
+        EndTutorialHandDrag();
+        isTutorialHandVisible = false;
+    }
+
+    // First launch ------------------------------------------------------------------------------
+
+    private void MarkFirstLaunchCompleted()
+    {
+        if (hasCompletedFirstLaunch) return;
+        hasCompletedFirstLaunch = true;
+        var store = Store;
+        if (store != null)
+        {
+            store.SetInt(FirstLaunchCompletedPrefsKey, 1);
+            store.Save();
+        }
+        ApplyFirstLaunchVisibility();
+    }
+
+    private ISettingsStore? Store => GameObject.Engine?.Services.Get<ISettingsStore>();
+}

@@ -1,0 +1,47 @@
+using Floe;
+using Prelt.Common;
+
+namespace Slopewhirl.Content;
+
+/// <summary>
+/// The one scene the application loads: the long-lived services under "Managers", the parent the
+/// other scenes are spawned under, and the (switched off) developer menu.
+/// </summary>
+public static class BootstrapScene
+{
+    /// <summary>Where the build's settings file sits, next to the executable.</summary>
+    public static string BuildSettingsPath => Path.Combine(AppContext.BaseDirectory, "Data", "build-settings.json");
+
+    /// <summary>Adds the bootstrap scene's roots to the engine; the first frame then opens the age gate or the game.</summary>
+    public static ManagerSystem Load(Engine engine, string? buildSettingsPath = null)
+    {
+        var sceneParent = new GameObject("SceneParent");
+        var debugMenu = new GameObject("DebugMenu");
+        debugMenu.SetActive(false);
+
+        var managers = new GameObject("Managers");
+        var sceneManager = managers.AddComponent(new SceneManager
+        {
+            SceneParent = sceneParent.Transform,
+            FirstOpenScene = SceneNames.Game,
+            Scenes = { AgeGateSceneTemplate.Template, GameSceneTemplate.Template },
+        });
+        var cameraStack = managers.AddComponent(new CameraStackManager());
+        var ageGate = managers.AddComponent(new AgeGateManager
+        {
+            PrivacyPolicyLink = PrivacyPolicySetting.Read(buildSettingsPath ?? BuildSettingsPath, AgeGateManager.kPrivacyPolicyLink, engine.Log),
+        });
+        var system = managers.AddComponent(new ManagerSystem
+        {
+            sceneManager = sceneManager,
+            cameraStackManager = cameraStack,
+            ageGateManager = ageGate,
+            debugMenu = debugMenu,
+        });
+
+        engine.Add(managers);
+        engine.Add(sceneParent);
+        engine.Add(debugMenu);
+        return system;
+    }
+}

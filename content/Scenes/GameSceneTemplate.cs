@@ -1,0 +1,83 @@
+using System.Numerics;
+using Floe;
+
+namespace Slopewhirl.Content;
+
+/// <summary>
+/// The game scene: cameras, lighting, the level (under "Level", with the side walls under "WALLS"),
+/// the sled, the run's systems and the four screens.
+/// </summary>
+public static class GameSceneTemplate
+{
+    public static readonly Template Template = new(SceneNames.Game, Build);
+
+    /// <summary>Where the camera waits behind the slingshot, and where it looks.</summary>
+    public static readonly Vector3 GameplayCameraPosition = new(0f, 6.5f, -12f);
+    public static readonly Vector3 GameplayCameraTarget = new(0f, 1.5f, 0f);
+
+    /// <summary>The menu's hero shot of the rider from the front.</summary>
+    public static readonly Vector3 MenuCameraPosition = new(2.8f, 1.8f, 4.5f);
+    public static readonly Vector3 MenuCameraTarget = new(0f, 1.3f, 0f);
+
+    private static GameObject Build()
+    {
+        var root = new GameObject(SceneNames.Game);
+        var state = root.AddComponent(new GameSceneState { mainMenuCharacterYaw = 15f });
+        var ui = root.AddComponent(new GameSceneUi());
+        state.UiController = ui;
+
+        var cameras = new GameObject("Cameras", root.Transform);
+        var main = new GameObject("Main Camera", cameras.Transform) { Tag = Camera.MainCameraTag };
+        main.Transform.Position = GameplayCameraPosition;
+        main.Transform.LookAt(GameplayCameraTarget);
+        state.MainCamera = main.AddComponent(new Camera { FieldOfView = 60f, FarClip = 3000f });
+        var uiCamera = new GameObject("UI Camera", cameras.Transform);
+        ui.UiCamera = uiCamera.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly });
+
+        new GameObject("Lighting", root.Transform);
+        var level = new GameObject("Level", root.Transform);
+        state.LevelRoot = level.Transform;
+        BuildLevel(level.Transform, state);
+
+        new GameObject("Sled", root.Transform);
+        new GameObject("Systems", root.Transform);
+        var canvas = new GameObject("UI", root.Transform);
+        ui.MainCanvas = canvas;
+        BuildScreens(canvas.Transform, state);
+        return root;
+    }
+
+    private static void BuildScreens(Transform canvas, GameSceneState state)
+    {
+        new GameObject("MainMenu", canvas);
+        new GameObject("Launch", canvas);
+        var gameplay = new GameObject("Gameplay", canvas);
+        state.replayButton = new GameObject("ReplayButton", gameplay.Transform);
+        state.replayButton.AddComponent(new ReplayController());
+        var results = new GameObject("Results", canvas);
+        var panel = new GameObject("ResultsPanel", results.Transform);
+        state.gameOverPanel = panel;
+        panel.SetActive(false);
+        new GameObject("CoinsTitle", panel.Transform);
+        new GameObject("CoinsLabel", panel.Transform);
+        state.gameOverVictoryTitle = new GameObject("VictoryTitle", panel.Transform);
+    }
+
+    private static void BuildLevel(Transform level, GameSceneState state)
+    {
+        new GameObject("Terrain", level);
+        var walls = new GameObject("WALLS", level);
+        foreach (var name in new[] { "Wall_L", "Wall_R", "Wall_Back", "Wall_End" }) new GameObject(name, walls.Transform);
+        var markers = new GameObject("Markers", level);
+        state.gameplayCameraPose = Pose("GameplayCameraPose", markers.Transform, GameplayCameraPosition, GameplayCameraTarget);
+        state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
+    }
+
+    private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)
+    {
+        var pose = new GameObject(name, parent).Transform;
+        pose.Position = position;
+        pose.LookAt(target);
+        return pose;
+    }
+}
