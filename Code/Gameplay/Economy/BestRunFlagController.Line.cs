@@ -36,5 +36,11 @@ public sealed partial class BestRunFlagController
 
     private float ProbeGroundHeight(Vector3 sample) => sample.Y;
 
-    private void SwingUpright(Transform flag) => flag.Rotation = Quaternion.Identity;
+    // Lying on its side first, then springing upright.
+    private static void SwingUpright(Transform flag)
+    {
+        flag.KillTweens();
+        flag.Rotation = Rotations.FromEuler(0f, 0f, -90f);
+        flag.TweenRotation(Vector3.Zero, 0.8f)?.SetEase(Ease.OutElastic);
+    }
 }

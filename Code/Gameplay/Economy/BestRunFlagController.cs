@@ -64,6 +64,11 @@ public sealed partial class BestRunFlagController : Component
         PlaceFlag(bestPosition);
     }
 
+    protected override void OnDisable()
+    {
+        if (IsLive(flagInstance)) flagInstance.KillTweens();
+    }
+
     /// <summary>A run stopped at <paramref name="position"/> after <paramref name="travelDistance"/>: keep it if it is a new best.</summary>
     public void HandleSledStopped(Vector3 position, float travelDistance)
     {

@@ -80,8 +80,12 @@ public class BestRunFlagControllerTest
 
         Assert.True(controller.HasBest);
         Assert.Equal(750f, controller.BestDistance);
-        Assert.Equal(new Vector3(4f, -30.5f, 250f), controller.flagInstance!.Position);
+        var flag = controller.flagInstance!;
+        Assert.Equal(new Vector3(4f, -30.5f, 250f), flag.Position);
         Assert.Equal(0, updates);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, flag.Rotation).X, 3); // lying on its side
+        host.RunSeconds(0.9f);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, flag.Rotation).Y, 3);
     }
 
     [Theory]
