@@ -267,8 +267,8 @@ public class TestSceneTweens
         Assert.Equal(new Vector3(1.5f), node.LocalScale);
 
         var other = Node("Other");
-        other.LocalScale = new Vector3(2f);
-        other.TweenScale(0f, 0.5f).From(Vector3.Zero).SetEase(Ease.Linear);
+        other.LocalScale = new Vector3(5f);
+        other.TweenScale(2f, 0.5f).From(Vector3.Zero).SetEase(Ease.Linear);
         Assert.Equal(Vector3.Zero, other.LocalScale);
         Run(0.25f);
         Assert.Equal(1f, other.LocalScale.X, 4);

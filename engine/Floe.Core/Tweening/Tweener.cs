@@ -42,17 +42,19 @@ public sealed class Tweener<T> : Tween where T : struct
     public Tweener<T> From()
     {
         if (getter == null || hasStart || !IsActive) return this;
-        return From(EndValue);
+        var current = getter();
+        return From(EndValue, current);
     }
 
-    /// <summary>The value jumps to <paramref name="value"/> now and animates back to what it was.</summary>
-    public Tweener<T> From(T value)
+    /// <summary>Starts from <paramref name="value"/> instead of the current value, jumping there now.</summary>
+    public Tweener<T> From(T value) => IsActive ? From(value, EndValue) : this;
+
+    private Tweener<T> From(T start, T end)
     {
-        if (getter == null || !IsActive) return this;
-        EndValue = getter();
-        StartValue = value;
+        StartValue = start;
+        EndValue = end;
         hasStart = true;
-        setter(value);
+        setter(start);
         return this;
     }
 
