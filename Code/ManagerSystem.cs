@@ -14,10 +14,13 @@ public sealed class ManagerSystem : Component
     public SceneManager? sceneManager;
     public GameObject? debugMenu;
     public CameraStackManager? cameraStackManager;
+    public CurrencyManager? currencyManager;
     public AgeGateManager? ageGateManager;
 
     public static GameObject? DebugMenu;
     public static CameraStackManager? CameraStackManager;
+    /// <summary>The coin store, its stored balances loaded before any game scene opens.</summary>
+    public static CurrencyManager? CurrencyManager;
     public static SceneManager? SceneManager;
     public static AgeGateManager? AgeGateManager;
 
@@ -45,6 +48,8 @@ public sealed class ManagerSystem : Component
     {
         DebugMenu = debugMenu;
         CameraStackManager = cameraStackManager;
+        CurrencyManager = currencyManager;
+        currencyManager?.LoadFromDisk();
         SceneManager = sceneManager;
         AgeGateManager = ageGateManager;
         if (ageGateManager != null) ageGateManager.OnAgeGatePassed = OnAgeGatePassed;

@@ -77,15 +77,17 @@ public sealed partial class UpgradePanelController : Component
     public static int GetShownLevel(int count, int maxCount) => Math.Clamp(count + 1, 1, maxCount + 1);
 
     /// <summary>
-    /// Spends the cost of the next level; free levels succeed without touching coins. The spend is saved at once.
+    /// Spends the cost of the level <paramref name="newLevel"/>; free levels succeed without touching coins.
+    /// The spend is saved at once and reported only once it has really happened.
     /// </summary>
-    public static bool TrySpendCurrency(CurrencyManager? manager, string accountName, int cost)
+    public static bool TrySpendCurrency(CurrencyManager? manager, string accountName, int cost, UpgradeType type, int newLevel, IAnalytics? analytics)
     {
         if (cost <= 0) return true;
         if (manager == null || string.IsNullOrEmpty(accountName) || !manager.HasAccount(accountName)) return false;
         if (manager.GetBalance(accountName) < cost) return false;
         if (!manager.TakeCurrency(accountName, cost)) return false;
         manager.SaveToDisk();
+        analytics?.ResourceEvent(ResourceFlow.Sink, "Coins", cost, type.ToString(), newLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return true;
     }
 }

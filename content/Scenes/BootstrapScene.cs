@@ -27,6 +27,10 @@ public static class BootstrapScene
             Scenes = { AgeGateSceneTemplate.Template, GameSceneTemplate.Template },
         });
         var cameraStack = managers.AddComponent(new CameraStackManager());
+        var currency = managers.AddComponent(new CurrencyManager
+        {
+            CurrencyAccounts = { new CurrencyManager.CurrencyAccount { Name = "Coins", Balance = 0 } },
+        });
         var ageGate = managers.AddComponent(new AgeGateManager
         {
             PrivacyPolicyLink = PrivacyPolicySetting.Read(buildSettingsPath ?? BuildSettingsPath, AgeGateManager.kPrivacyPolicyLink, engine.Log),
@@ -35,6 +39,7 @@ public static class BootstrapScene
         {
             sceneManager = sceneManager,
             cameraStackManager = cameraStack,
+            currencyManager = currency,
             ageGateManager = ageGate,
             debugMenu = debugMenu,
         });

@@ -10,20 +10,33 @@ public sealed partial class RunRewardController
     /// <summary>The coin store; the process-wide one unless a scene sets its own.</summary>
     public CurrencyManager? currencyManager;
 
-    private bool LevelCompletedThisRun => false;
+    private GameSceneState? subscribedState;
 
-    private CurrencyManager? FindCurrencyManager() => currencyManager;
+    private static bool LevelCompletedThisRun => GameSceneState.Instance is { IsLevelCompleted: true };
+
+    private CurrencyManager? FindCurrencyManager() => currencyManager ?? ManagerSystem.CurrencyManager;
 
     /// <summary>The coin multiplier of the owned coin upgrades; 1 without a tuning applier.</summary>
     public float GetRewardMultiplier() => 1f;
 
-    private void SubscribeToRun() => RunCollisionRagdollController.RagdollSettled += HandleRagdollSettled;
+    private void SubscribeToRun()
+    {
+        RunCollisionRagdollController.RagdollSettled += HandleRagdollSettled;
+        subscribedState = GameSceneState.Instance;
+        if (subscribedState != null) subscribedState.LevelCompleted += HandleLevelCompleted;
+    }
 
-    private void UnsubscribeFromRun() => RunCollisionRagdollController.RagdollSettled -= HandleRagdollSettled;
+    private void UnsubscribeFromRun()
+    {
+        RunCollisionRagdollController.RagdollSettled -= HandleRagdollSettled;
+        if (subscribedState != null) subscribedState.LevelCompleted -= HandleLevelCompleted;
+        subscribedState = null;
+    }
 
-    private void ShowResultsNow() { }
+    private static void ShowResultsNow() => GameSceneState.Instance?.TryShowPendingResultsImmediately();
 
-    private void SendPayoutEvent(int amount) { }
+    private void SendPayoutEvent(int amount) =>
+        Engine.Services.Get<IAnalytics>()?.ResourceEvent(ResourceFlow.Source, "Coins", amount, "run", "run");
 
     private void PlaySpawnSound() { }
 

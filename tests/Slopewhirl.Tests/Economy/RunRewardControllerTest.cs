@@ -2,6 +2,7 @@ using System.Numerics;
 using Code.Gameplay;
 using Floe;
 using Prelt.Common;
+using Slopewhirl.Tests.Flow;
 using Slopewhirl.Tests.Support;
 
 namespace Slopewhirl.Tests.Economy;
@@ -13,11 +14,13 @@ public class RunRewardControllerTest : IDisposable
     private readonly CurrencyManager currency;
     private readonly RunRewardController reward;
     private readonly GameObject rewardCoins;
+    private readonly RecordingAnalytics analytics = new();
 
     public RunRewardControllerTest()
     {
         RunCollisionRagdollController.ClearRagdoll();
         host.Engine.Services.Register<ISettingsStore>(store);
+        host.Engine.Services.Register<IAnalytics>(analytics);
         CoinPickupPersistence.Use(store, host.Engine.Log);
         var managers = new GameObject("Managers");
         currency = managers.AddComponent(new CurrencyManager());
@@ -50,6 +53,7 @@ public class RunRewardControllerTest : IDisposable
         Assert.Equal(177, currency.GetBalance("Coins"));
         Assert.Equal("{\"Name\":\"Coins\",\"Balance\":177}", store.ReopenFromDisk().GetString("CurrencyCoins"));
         Assert.True(host.LogSink.Contains(LogLevel.Info, "Calculated 157 coins. Distance coins: 150, pickup coins: 7"));
+        Assert.Equal(new[] { "Source:Coins:157" }, analytics.Calls);
         Assert.Empty(reward.SpawnedCoins);
 
         host.RunSeconds(0.9f);
@@ -167,6 +171,7 @@ public class RunRewardControllerTest : IDisposable
         Assert.Equal(20, currency.GetBalance("Coins"));
         Assert.False(store.HasKey(CoinPickupPersistence.CollectedCoinsKey));
         Assert.True(host.LogSink.Contains(LogLevel.Error, "[RunRewardController]"));
+        Assert.Empty(analytics.Calls);
         host.RunSeconds(1.1f);
         Assert.Equal(3, reward.SpawnedCoins.Count);
     }

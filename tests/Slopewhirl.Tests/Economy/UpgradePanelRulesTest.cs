@@ -2,6 +2,7 @@ using Code.Gameplay;
 using Code.Menu;
 using Floe;
 using Prelt.Common;
+using Slopewhirl.Tests.Flow;
 using Slopewhirl.Tests.Support;
 using static Code.Menu.UpgradePanelController;
 
@@ -121,14 +122,19 @@ public class UpgradePanelRulesTest
         manager.CurrencyAccounts.Add(new CurrencyManager.CurrencyAccount { Name = "Coins", Balance = 100 });
         host.Engine.Add(go);
 
-        Assert.False(TrySpendCurrency(manager, "Coins", 101));
+        var analytics = new RecordingAnalytics();
+
+        Assert.False(TrySpendCurrency(manager, "Coins", 101, UpgradeType.Rocket, 1, analytics));
         Assert.Equal(0, store.SaveCount);
-        Assert.True(TrySpendCurrency(manager, "Coins", 100));
+        Assert.Empty(analytics.Calls);
+        Assert.True(TrySpendCurrency(manager, "Coins", 100, UpgradeType.Rocket, 1, analytics));
         Assert.Equal("{\"Name\":\"Coins\",\"Balance\":0}", store.ReopenFromDisk().GetString("CurrencyCoins"));
-        Assert.True(TrySpendCurrency(manager, "Coins", 0));
-        Assert.True(TrySpendCurrency(null, "Coins", -1));
-        Assert.False(TrySpendCurrency(null, "Coins", 1));
-        Assert.False(TrySpendCurrency(manager, "Gems", 1));
+        Assert.Equal(new[] { "Sink:Coins:100" }, analytics.Calls);
+        Assert.True(TrySpendCurrency(manager, "Coins", 0, UpgradeType.Rocket, 2, analytics));
+        Assert.True(TrySpendCurrency(null, "Coins", -1, UpgradeType.Rocket, 2, analytics));
+        Assert.False(TrySpendCurrency(null, "Coins", 1, UpgradeType.Rocket, 2, analytics));
+        Assert.False(TrySpendCurrency(manager, "Gems", 1, UpgradeType.Rocket, 2, analytics));
+        Assert.Single(analytics.Calls);
         Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(1, store.SaveCount);
     }
