@@ -260,6 +260,49 @@ public class TestSceneTweens
     }
 
     [Fact]
+    public void TestYoyoSequenceRunsItsTimelineBackwards()
+    {
+        var node = Node();
+        Tweens.Sequence()
+            .Append(node.TweenPositionX(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(node.TweenPositionY(1f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+
+        Run(1.25f);
+        Assert.Equal(new Vector3(1f, 0.5f, 0f), node.Position);
+        Run(0.5f);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), node.Position);
+        Run(0.25f);
+        Assert.Equal(Vector3.Zero, node.Position);
+    }
+
+    [Fact]
+    public void TestNestedSequenceReplaysWithEveryRoundOfItsParent()
+    {
+        var node = Node();
+        var inner = 0;
+        var nested = Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .AppendCallback(() => inner++)
+            .Append(node.TweenScaleX(3f, 0.25f).SetEase(Ease.Linear));
+        var outer = Tweens.Sequence().AppendInterval(0.5f).Append(nested).SetLoops(3);
+        Assert.Equal(1f, outer.Duration);
+
+        Run(0.75f);
+        Assert.Equal(1, inner);
+        Run(0.5f);
+        Assert.Equal(1, inner);
+        Assert.Equal(1f, node.LocalScale.X);
+        Run(0.5f);
+        Assert.Equal(2, inner);
+        Run(1.25f);
+        Assert.Equal(3, inner);
+        Assert.Equal(3f, node.LocalScale.X);
+        Assert.False(outer.IsActive);
+        Assert.False(nested.IsPlaying);
+    }
+
+    [Fact]
     public void TestFromTweensJumpAtOnceAndReturn()
     {
         var node = Node();

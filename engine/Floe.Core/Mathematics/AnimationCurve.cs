@@ -8,15 +8,19 @@ public sealed class AnimationCurve
 {
     private readonly List<Keyframe> keys = new();
 
+    /// <summary>A curve without keys (it evaluates to 0).</summary>
     public AnimationCurve() { }
 
+    /// <summary>A curve through the given keys (sorted by time; non-finite keys are left out).</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         foreach (var key in keys) AddKey(key);
     }
 
+    /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
 
+    /// <summary>How many keys the curve has.</summary>
     public int KeyCount => keys.Count;
 
     /// <summary>Adds a key in time order and returns its index; a key at an existing time replaces it.</summary>
@@ -30,6 +34,7 @@ public sealed class AnimationCurve
         return index;
     }
 
+    /// <summary>Removes the key at <paramref name="index"/>; out-of-range indices are ignored.</summary>
     public void RemoveKey(int index)
     {
         if (index >= 0 && index < keys.Count) keys.RemoveAt(index);

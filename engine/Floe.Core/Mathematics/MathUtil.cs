@@ -20,18 +20,22 @@ public static class MathUtil
     /// <summary>Rounds to the nearest integer, halves to the even neighbour (2.5 → 2, 3.5 → 4).</summary>
     public static int RoundHalfToEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
+    /// <summary>The value limited to [0, 1].</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     /// <summary>Linear blend with <paramref name="t"/> clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>Linear blend that extrapolates outside [0, 1].</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
+    /// <summary>Linear blend of vectors with <paramref name="t"/> clamped to [0, 1].</summary>
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);
 
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => Clamp01(InverseLerpUnclamped(a, b, value));
 
+    /// <summary>Where <paramref name="value"/> lies between a and b, not clamped; 0 when a equals b.</summary>
     public static float InverseLerpUnclamped(float a, float b, float value) => a == b ? 0f : (value - a) / (b - a);
 
     /// <summary>Steps <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
@@ -61,6 +65,7 @@ public static class MathUtil
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 8f * float.Epsilon);
 
+    /// <summary>True when the squared length is below <see cref="ZeroSquaredLength"/>.</summary>
     public static bool IsNearZero(Vector3 v) => v.LengthSquared() < ZeroSquaredLength;
 
     /// <summary>Unit vector, or zero when the vector is too short to have a direction.</summary>
@@ -70,6 +75,7 @@ public static class MathUtil
         return length > NormalizeMinLength ? v / length : Vector3.Zero;
     }
 
+    /// <inheritdoc cref="NormalizeSafe(Vector3)"/>
     public static Vector2 NormalizeSafe(Vector2 v)
     {
         var length = v.Length();

@@ -10,8 +10,10 @@ public sealed class RandomSource
 
     private readonly Random random;
 
+    /// <summary>A generator seeded from the system.</summary>
     public RandomSource() => random = new Random();
 
+    /// <summary>A generator that repeats the same numbers for the same seed.</summary>
     public RandomSource(int seed) => random = new Random(seed);
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>

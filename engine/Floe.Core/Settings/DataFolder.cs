@@ -7,8 +7,10 @@ namespace Floe;
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>A data folder at <paramref name="path"/> (made absolute).</summary>
     public DataFolder(string path) => Path = System.IO.Path.GetFullPath(path);
 
+    /// <summary>The folder's absolute path.</summary>
     public string Path { get; }
 
     /// <summary>&lt;local application data&gt;/<paramref name="applicationName"/>.</summary>

@@ -10,6 +10,7 @@ namespace Floe;
 /// </summary>
 public sealed class JsonSettingsStore : ISettingsStore
 {
+    /// <summary>Name of the settings file in the data folder.</summary>
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -26,6 +27,7 @@ public sealed class JsonSettingsStore : ISettingsStore
         Load();
     }
 
+    /// <summary>Where the settings file lives.</summary>
     public string FilePath { get; }
 
     private string TempPath => FilePath + ".tmp";

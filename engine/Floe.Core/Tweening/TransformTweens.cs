@@ -8,9 +8,11 @@ namespace Floe;
 /// </summary>
 public static class TransformTweens
 {
+    /// <summary>Moves the world position.</summary>
     public static Tweener<Vector3> TweenPosition(this Transform t, Vector3 to, float duration) =>
         Target(Tweens(t)?.To(() => t.Position, v => t.Position = v, to, duration), t);
 
+    /// <summary>Moves the position relative to the parent.</summary>
     public static Tweener<Vector3> TweenLocalPosition(this Transform t, Vector3 to, float duration) =>
         Target(Tweens(t)?.To(() => t.LocalPosition, v => t.LocalPosition = v, to, duration), t);
 
@@ -18,9 +20,11 @@ public static class TransformTweens
     public static Tweener<float> TweenPositionX(this Transform t, float to, float duration) =>
         Target(Tweens(t)?.To(() => t.Position.X, x => t.Position = t.Position with { X = x }, to, duration), t);
 
+    /// <summary>Moves the world y only.</summary>
     public static Tweener<float> TweenPositionY(this Transform t, float to, float duration) =>
         Target(Tweens(t)?.To(() => t.Position.Y, y => t.Position = t.Position with { Y = y }, to, duration), t);
 
+    /// <summary>Moves the world z only.</summary>
     public static Tweener<float> TweenPositionZ(this Transform t, float to, float duration) =>
         Target(Tweens(t)?.To(() => t.Position.Z, z => t.Position = t.Position with { Z = z }, to, duration), t);
 
@@ -36,18 +40,22 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenLocalRotation(this Transform t, Vector3 toEuler, float duration) =>
         Target(Tweens(t)?.ToEuler(() => t.LocalEulerAngles, e => t.LocalEulerAngles = e, toEuler, duration), t);
 
+    /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
     public static Tweener<Vector3> TweenScale(this Transform t, Vector3 to, float duration) =>
         Target(Tweens(t)?.To(() => t.LocalScale, s => t.LocalScale = s, to, duration), t);
 
     /// <summary>Scales uniformly to <paramref name="to"/> on every axis.</summary>
     public static Tweener<Vector3> TweenScale(this Transform t, float to, float duration) => t.TweenScale(new Vector3(to), duration);
 
+    /// <summary>Scales the local x only.</summary>
     public static Tweener<float> TweenScaleX(this Transform t, float to, float duration) =>
         Target(Tweens(t)?.To(() => t.LocalScale.X, x => t.LocalScale = t.LocalScale with { X = x }, to, duration), t);
 
+    /// <summary>Scales the local y only.</summary>
     public static Tweener<float> TweenScaleY(this Transform t, float to, float duration) =>
         Target(Tweens(t)?.To(() => t.LocalScale.Y, y => t.LocalScale = t.LocalScale with { Y = y }, to, duration), t);
 
+    /// <summary>Scales the local z only.</summary>
     public static Tweener<float> TweenScaleZ(this Transform t, float to, float duration) =>
         Target(Tweens(t)?.To(() => t.LocalScale.Z, z => t.LocalScale = t.LocalScale with { Z = z }, to, duration), t);
 

@@ -25,12 +25,15 @@ public abstract class Tween
     /// <summary>The object this animates, used by kill and complete by target.</summary>
     public object? Target { get; private set; }
 
+    /// <summary>Seconds waited before the first round.</summary>
     public float Delay { get; internal set; }
 
     /// <summary>Number of rounds; −1 loops forever.</summary>
     public int Loops { get; internal set; } = 1;
 
+    /// <summary>How rounds after the first start.</summary>
     public LoopType LoopType { get; internal set; }
+    /// <summary>The ease of each round.</summary>
     public Ease Ease { get; internal set; }
 
     /// <summary>Advances by unscaled frame time, so it runs even when game time is slowed or stopped.</summary>
@@ -45,6 +48,7 @@ public abstract class Tween
     /// <summary>Active, not paused and not finished.</summary>
     public bool IsPlaying => IsActive && playing && !IsComplete;
 
+    /// <summary>Reached its end (a kept finished tween stays complete until replayed).</summary>
     public bool IsComplete { get; private set; }
 
     /// <summary>Time since the start, delay included.</summary>
@@ -85,6 +89,7 @@ public abstract class Tween
         Goto(Delay + (round + 1f) * Duration, completing: true);
     }
 
+    /// <summary>Holds the tween where it is until <see cref="Play"/>.</summary>
     public void Pause() => playing = false;
 
     /// <summary>Resumes a paused tween; a finished one plays again from the start.</summary>

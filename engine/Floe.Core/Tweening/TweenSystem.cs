@@ -89,6 +89,7 @@ public sealed class TweenSystem : EngineSystem
         return false;
     }
 
+    /// <summary>Kills every tween, optionally completing each first.</summary>
     public void KillAll(bool complete = false)
     {
         var end = tweens.Count;

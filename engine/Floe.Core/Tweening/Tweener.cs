@@ -33,7 +33,9 @@ public sealed class Tweener<T> : Tween where T : struct
         hasStart = true;
     }
 
+    /// <summary>The value the tween starts from (known once its delay is over, or given by a "from").</summary>
     public T StartValue { get; private set; }
+    /// <summary>The value the tween ends on.</summary>
     public T EndValue { get; private set; }
 
     public override float Duration => duration;
