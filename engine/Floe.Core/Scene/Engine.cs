@@ -91,6 +91,7 @@ public sealed partial class Engine
         Time.BeginFrame(unscaledDelta);
         RunSystems(SystemHook.BeginFrame);
         RunFixedSteps();
+        RunSystems(SystemHook.AfterFixedSteps);
         RunStarts();
         RunPhase(updates, static c => c.OnUpdate());
         Routines.StepAll();
@@ -135,6 +136,7 @@ public sealed partial class Engine
             }
         }
         if (fixedAccumulator < 0f) fixedAccumulator = 0f;
+        Time.FixedStepProgress = Math.Clamp(fixedAccumulator / Time.FixedStep, 0f, 1f);
     }
 
     private void RunStarts()
@@ -162,7 +164,23 @@ public sealed partial class Engine
         catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' threw: {ex}", c); }
     }
 
-    private enum SystemHook { BeginFrame, FixedStep, AfterUpdate, Animate, EndFrame, Shutdown }
+    /// <summary>Raises a component's trigger-enter callback; a failing component logs its error and the step goes on.</summary>
+    public void RaiseTriggerEnter(Component target, ContactInfo info)
+    {
+        if (!target.Live) return;
+        try { target.OnTriggerEnter(info); }
+        catch (Exception ex) { Log.Error($"{target.GetType().Name} on '{target.GameObject.Name}' threw: {ex}", target); }
+    }
+
+    /// <summary>Raises a component's contact-begin callback; a failing component logs its error and the step goes on.</summary>
+    public void RaiseContactBegin(Component target, ContactInfo info)
+    {
+        if (!target.Live) return;
+        try { target.OnContactBegin(info); }
+        catch (Exception ex) { Log.Error($"{target.GetType().Name} on '{target.GameObject.Name}' threw: {ex}", target); }
+    }
+
+    private enum SystemHook { BeginFrame, FixedStep, AfterFixedSteps, AfterUpdate, Animate, EndFrame, Shutdown }
 
     private void RunSystems(SystemHook hook)
     {
@@ -175,6 +193,7 @@ public sealed partial class Engine
                 {
                     case SystemHook.BeginFrame: s.BeginFrame(); break;
                     case SystemHook.FixedStep: s.FixedStep(Time.FixedStep); break;
+                    case SystemHook.AfterFixedSteps: s.AfterFixedSteps(); break;
                     case SystemHook.AfterUpdate: s.AfterUpdate(); break;
                     case SystemHook.Animate: s.Animate(); break;
                     case SystemHook.EndFrame: s.EndFrame(); break;

@@ -23,6 +23,9 @@ public abstract class EngineSystem
     /// <summary>After the per-frame updates and routines: tweens run here.</summary>
     protected internal virtual void AfterUpdate() { }
 
+    /// <summary>Once per frame after the fixed steps, before the per-frame updates: interpolated poses are written here.</summary>
+    protected internal virtual void AfterFixedSteps() { }
+
     /// <summary>After tweens, before the after-frame updates: animators pose skeletons here.</summary>
     protected internal virtual void Animate() { }
 

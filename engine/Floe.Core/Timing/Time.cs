@@ -36,6 +36,9 @@ public sealed class Time
 
     public float UnscaledTimeSinceStart { get; private set; }
 
+    /// <summary>How far (0..1) the game clock has run into the next, not yet simulated fixed step; drives pose interpolation.</summary>
+    public float FixedStepProgress { get; internal set; }
+
     /// <summary>Wall-clock seconds since the engine started, independent of frames and time scale.</summary>
     public float RealTimeSinceStart => (float)(realClock.Now - realStart);
 
