@@ -1,3 +1,4 @@
+using Code.Gameplay;
 using Floe;
 
 // Steps that reach the run's other components: the slingshot, the sled and its camera, the reward,
@@ -5,9 +6,11 @@ using Floe;
 // its steps do nothing and its questions get the answer of an idle, unlaunched run.
 public sealed partial class GameSceneState
 {
-    private void SubscribeToRun() { }
+    private bool reportedMissingReward;
 
-    private void UnsubscribeFromRun() { }
+    private void SubscribeToRun() => RunCollisionRagdollController.RagdollSettled += HandleRagdollSettled;
+
+    private void UnsubscribeFromRun() => RunCollisionRagdollController.RagdollSettled -= HandleRagdollSettled;
 
     // Slingshot
     private void LockSlingshot() { }
@@ -34,19 +37,34 @@ public sealed partial class GameSceneState
 
     private void CancelSledCameraShake() { }
 
-    // Run reward
-    private int CalculateReward(float travelDistance) => 0;
+    // Run reward: required; without it a run pays nothing and one error says why.
+    private RunRewardController? Reward
+    {
+        get
+        {
+            if (runRewardController.Exists()) return runRewardController;
+            if (!reportedMissingReward && GameObject.Engine != null)
+            {
+                reportedMissingReward = true;
+                Log.Error("[GameSceneState] runRewardController is not set; runs pay no coins.", this);
+            }
+            return null;
+        }
+    }
 
-    private void SetRunCoinTotal(int total) { }
+    private int CalculateReward(float travelDistance) => Reward?.CalculateReward(travelDistance) ?? 0;
 
-    private void AddToRunCoinTotal(int amount) { }
+    // The run's picked-up coins are dropped with the total: unpaid coins come back on the next load.
+    private void ResetRunCoins() => Reward?.ResetRunCoins();
 
-    private void DespawnRewardCoins() { }
+    private void AddToRunCoinTotal(int amount) => Reward?.AddRunCoins(amount);
+
+    private void DespawnRewardCoins() => Reward?.DespawnAllCoins();
 
     // Crash ragdoll
-    private bool IsRagdollActive => false;
+    private static bool IsRagdollActive => RunCollisionRagdollController.IsRagdollActive;
 
-    private bool HasRagdollSettled => false;
+    private static bool HasRagdollSettled => RunCollisionRagdollController.HasRagdollSettled;
 
     // Character
     private Transform? CharacterTransform => null;

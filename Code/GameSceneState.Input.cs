@@ -1,7 +1,17 @@
+using Floe;
+
 // What the player does that the flow itself listens to: the back key and any activity that resets the idle hint.
 public sealed partial class GameSceneState
 {
-    private bool BackKeyPressedThisFrame() => false;
+    private Input? input;
 
-    private bool HasInputActivity() => false;
+    private Input? PlayerInput => input ??= GameObject.Engine?.FindSystem<Input>();
+
+    private bool BackKeyPressedThisFrame() => PlayerInput?.BackKeyDown == true;
+
+    private bool HasInputActivity()
+    {
+        var state = PlayerInput;
+        return state != null && (state.TouchCount > 0 || state.GetMouseButton(0) || state.GetMouseButtonDown(0) || state.AnyKeyDown);
+    }
 }

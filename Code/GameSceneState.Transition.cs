@@ -43,20 +43,18 @@ public sealed partial class GameSceneState
         ApplyState(sequence.Target, false);
     }
 
-    private static void Animate(TransitionSequence s, float elapsed)
+    private void Animate(TransitionSequence s, float elapsed)
     {
         if (s.Camera != null && s.Camera.GameObject.Exists())
         {
-            var t = EaseInOutSine(Progress(elapsed, s.CameraDuration));
+            var t = Eases.Evaluate(cameraEase, Progress(elapsed, s.CameraDuration));
             s.Camera.SetPositionAndRotation(Vector3.Lerp(s.CameraFrom, s.CameraTo, t), Quaternion.Slerp(s.CameraRotationFrom, s.CameraRotationTo, t));
         }
         if (s.Character != null && s.Character.GameObject.Exists())
-            s.Character.LocalRotation = Quaternion.Slerp(s.CharacterFrom, s.CharacterTo, EaseInOutSine(Progress(elapsed, s.CharacterDuration)));
+            s.Character.LocalRotation = Quaternion.Slerp(s.CharacterFrom, s.CharacterTo, Eases.Evaluate(cameraEase, Progress(elapsed, s.CharacterDuration)));
     }
 
     private static float Progress(float elapsed, float duration) => duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
-
-    private static float EaseInOutSine(float t) => -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
 
     /// <summary>Stops the running transition without applying its screen.</summary>
     private void KillTransition()

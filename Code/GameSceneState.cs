@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Floe;
+using Code.Gameplay;
 using Prelt.Common;
 
 /// <summary>
@@ -24,12 +25,14 @@ public sealed partial class GameSceneState : SceneController
     public Transform? gameplayCameraPose;
     public float menuYawOffset = 180f;
     public float cameraTurnDuration = 0.4f;
+    public Ease cameraEase = Ease.InOutSine;
 
     public GameObject? replayButton;
     public GameObject? gameOverPanel;
     public GameObject? gameOverVictoryTitle;
     public string gameOverCoinsFormat = "<sprite index=0> {0}";
     public float uiFadeDuration = 0.35f;
+    public Ease uiEase = Ease.InOutSine;
 
     public float shadowStrength = 0.6f;
     public Color ambientColor = new(0.3f, 0.3f, 0.35f, 1f);
@@ -40,6 +43,7 @@ public sealed partial class GameSceneState : SceneController
     public float normalEndScreenDelay = 1f;
     public float launchIdleTutorialDelay = 6f;
     public Transform? LevelRoot;
+    public RunRewardController? runRewardController;
 
     /// <summary>The live game scene state; set on creation.</summary>
     public static GameSceneState? Instance { get; private set; }
@@ -171,7 +175,7 @@ public sealed partial class GameSceneState : SceneController
     {
         AbandonActiveRun();
         CancelDelayedEndScreen();
-        SetRunCoinTotal(0);
+        ResetRunCoins();
         SetReplayVisible(false);
         ReplayRequested?.Invoke();
         TransitionTo(SceneState.Launch);
@@ -255,7 +259,7 @@ public sealed partial class GameSceneState : SceneController
         pendingRagdollStop = false;
         lockDrivingUntilReset = false;
         CancelSledCameraShake();
-        SetRunCoinTotal(0);
+        ResetRunCoins();
         SetupResultsScreen(false, 0, false);
         SetReplayVisible(false);
         DespawnRewardCoins();
@@ -325,7 +329,7 @@ public sealed partial class GameSceneState : SceneController
         CancelDelayedEndScreen();
         HideTutorialHand(true);
         launchIdleElapsed = 0f;
-        SetRunCoinTotal(0);
+        ResetRunCoins();
         SetupResultsScreen(false, 0, false);
         SetReplayVisible(false);
         GameplayInteractionStarted?.Invoke();

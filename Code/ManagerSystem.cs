@@ -49,8 +49,8 @@ public sealed class ManagerSystem : Component
         DebugMenu = debugMenu;
         CameraStackManager = cameraStackManager;
         CurrencyManager = currencyManager;
-        currencyManager?.LoadFromDisk();
         SceneManager = sceneManager;
+        currencyManager?.LoadFromDisk();
         AgeGateManager = ageGateManager;
         if (ageGateManager != null) ageGateManager.OnAgeGatePassed = OnAgeGatePassed;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Code.Gameplay;
 using Floe;
+using Floe.Rendering;
 
 namespace Slopewhirl.Content;
 
@@ -34,13 +36,17 @@ public static class GameSceneTemplate
         var uiCamera = new GameObject("UI Camera", cameras.Transform);
         ui.UiCamera = uiCamera.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly });
 
-        new GameObject("Lighting", root.Transform);
+        var lighting = new GameObject("Lighting", root.Transform);
+        var sun = new GameObject("Sun", lighting.Transform);
+        sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
+        state.mainSun = sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 1.1f, Shadows = LightShadows.Soft });
         var level = new GameObject("Level", root.Transform);
         state.LevelRoot = level.Transform;
         BuildLevel(level.Transform, state);
 
         new GameObject("Sled", root.Transform);
-        new GameObject("Systems", root.Transform);
+        var systems = new GameObject("Systems", root.Transform);
+        state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
         var canvas = new GameObject("UI", root.Transform);
         ui.MainCanvas = canvas;
         BuildScreens(canvas.Transform, state);
@@ -65,12 +71,28 @@ public static class GameSceneTemplate
 
     private static void BuildLevel(Transform level, GameSceneState state)
     {
-        new GameObject("Terrain", level);
+        var terrain = new GameObject("Terrain", level);
+        Draw(terrain, SlopeTerrain.BuildMesh(), Materials.VertexColored);
         var walls = new GameObject("WALLS", level);
-        foreach (var name in new[] { "Wall_L", "Wall_R", "Wall_Back", "Wall_End" }) new GameObject(name, walls.Transform);
+        Draw(new GameObject("Wall_L", walls.Transform), SideWalls.Ribbon("Wall_L", -SideWalls.EdgeX), Materials.Wall);
+        Draw(new GameObject("Wall_R", walls.Transform), SideWalls.Ribbon("Wall_R", SideWalls.EdgeX), Materials.Wall);
+        Draw(new GameObject("Wall_Back", walls.Transform), SideWalls.Across("Wall_Back", SideWalls.BackZ), Materials.Wall);
+        Draw(new GameObject("Wall_End", walls.Transform), SideWalls.Across("Wall_End", SlopeTerrain.EndZ), Materials.Wall);
         var markers = new GameObject("Markers", level);
         state.gameplayCameraPose = Pose("GameplayCameraPose", markers.Transform, GameplayCameraPosition, GameplayCameraTarget);
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
+    }
+
+    private static void Draw(GameObject target, Mesh mesh, Material material)
+    {
+        target.AddComponent(new MeshFilter { Mesh = mesh });
+        target.AddComponent(new MeshRenderer { SharedMaterial = material });
+    }
+
+    private static class Materials
+    {
+        public static readonly Material VertexColored = new(BuiltInShaders.VertexColor, "Slope");
+        public static readonly Material Wall = new(BuiltInShaders.Lit, "Wall") { Color = new Color(0.7f, 0.8f, 0.9f, 0.35f) };
     }
 
     private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)

@@ -1,0 +1,108 @@
+using Code.Gameplay;
+using Floe;
+using Floe.Rendering;
+using Slopewhirl.Content;
+
+namespace Slopewhirl.Tests.Flow;
+
+/// <summary>The game scene's start: the level's look, the back key, the crash ragdoll and the run's coins.</summary>
+public class TestSceneGameStart : IDisposable
+{
+    private readonly FlowHost flow = new();
+    private readonly GameSceneState state;
+    private readonly ScriptedInput keys = new();
+    private readonly List<string> results = new();
+
+    public TestSceneGameStart()
+    {
+        flow.Engine.GetSystem<Input>().Source = keys;
+        var root = GameSceneTemplate.Template.Build();
+        state = root.GetComponent<GameSceneState>()!;
+        state.ResultsShown += win => results.Add($"Results:{win}");
+        flow.Engine.Add(root);
+        flow.Frames(2);
+    }
+
+    public void Dispose() => RunCollisionRagdollController.ClearRagdoll();
+
+    private void PressBack()
+    {
+        keys.KeyDown(Key.Escape);
+        flow.Frames(1);
+        keys.KeyUp(Key.Escape);
+        flow.Frames(1);
+    }
+
+    private void Launch()
+    {
+        state.StartGameplay();
+        flow.Seconds(0.5f);
+        state.HandleLaunchDragStarted();
+        state.HandleLaunched();
+        flow.Seconds(0.5f);
+    }
+
+    [Fact]
+    public void TestWallsStopDrawingButTheSlopeStaysAndTheLightIsSet()
+    {
+        var level = state.LevelRoot!;
+        foreach (var wall in level.FindChild("WALLS")!.Children)
+            Assert.False(wall.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(level.FindChild("Terrain")!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+
+        var settings = flow.Engine.GetSystem<RenderSystem>().Settings;
+        Assert.Equal(AmbientMode.Flat, settings.AmbientMode);
+        Assert.Equal(new Color(0.3f, 0.3f, 0.35f, 1f), settings.AmbientLight);
+        Assert.Equal(0.6f, state.mainSun!.ShadowStrength, 4);
+    }
+
+    [Fact]
+    public void TestBackKeyReturnsFromTheLaunchButNotFromTheMenu()
+    {
+        PressBack();
+        Assert.Equal(SceneState.MainMenu, state.CurrentState);
+        Assert.False(state.IsTransitioning);
+
+        state.StartGameplay();
+        flow.Seconds(0.5f);
+        PressBack();
+        Assert.True(state.IsTransitioning);
+        flow.Seconds(0.5f);
+        Assert.Equal(SceneState.MainMenu, state.CurrentState);
+    }
+
+    [Fact]
+    public void TestACrashWaitsForTheRagdollToSettleThenTheCrashDelay()
+    {
+        Launch();
+        RunCollisionRagdollController.MarkRagdollActive(null);
+        state.HandleRunEndedByCollision();
+        state.HandleSledStopped(System.Numerics.Vector3.Zero, 40f);
+
+        flow.Seconds(5f);
+        Assert.Empty(results);
+
+        RunCollisionRagdollController.MarkRagdollSettled();
+        flow.Seconds(2.9f);
+        Assert.Empty(results);
+        flow.Seconds(0.2f);
+        Assert.Equal(new[] { "Results:False" }, results);
+        Assert.Equal("Fail:run:40", flow.Analytics.Progressions[^1]);
+    }
+
+    [Fact]
+    public void TestPickedUpCoinsCountForTheRunAndReplayDropsThem()
+    {
+        Launch();
+        var reward = state.runRewardController!;
+
+        state.AddRunCoins(5);
+        state.AddRunCoins(-3);
+        state.AddRunCoins(2);
+        Assert.Equal(7, reward.runCoinTotal);
+
+        state.replayButton!.GetComponent<ReplayController>()!.Replay();
+        Assert.Equal(0, reward.runCoinTotal);
+        Assert.False(flow.Log.Contains(LogLevel.Error, "runRewardController"));
+    }
+}
