@@ -1,2 +1,26 @@
-Console.Error.WriteLine("Slopewhirl: the desktop shell is being built.");
-return 1;
+using Floe;
+using Floe.Desktop;
+using Slopewhirl.Content;
+
+var options = ShellOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine($"Slopewhirl: {error}");
+    Console.Error.WriteLine(ShellOptions.Usage);
+    return 2;
+}
+
+var engine = new Engine();
+engine.Log.AddSink(new ConsoleLogSink());
+try
+{
+    Directory.CreateDirectory(options.DataDirectory);
+    engine.Log.AddSink(new FileLogSink(Path.Combine(options.DataDirectory, "game.log")));
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    engine.Log.Warning($"The data folder {options.DataDirectory} cannot be written ({ex.Message}); logging to the console only.");
+}
+
+var host = new DesktopHost(engine, options);
+return host.Run(GameEntry.Start);

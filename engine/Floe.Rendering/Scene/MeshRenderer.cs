@@ -15,5 +15,11 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    public override Mesh? PrepareMesh(in RenderView view, out System.Numerics.Matrix4x4 localToWorld)
+    {
+        localToWorld = Transform.LocalToWorldMatrix;
+        return Mesh;
+    }
+
     public override Bounds WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
 }

@@ -80,6 +80,12 @@ public abstract class Renderer : Component
     /// <summary>The drawn shape's box in world space.</summary>
     public abstract Bounds WorldBounds { get; }
 
+    /// <summary>
+    /// The mesh to draw for this view and where it goes in the world, or null when there is nothing
+    /// to draw. Camera-facing kinds (lines, particles) rebuild their mesh for the view here.
+    /// </summary>
+    public abstract Mesh? PrepareMesh(in RenderView view, out System.Numerics.Matrix4x4 localToWorld);
+
     protected override void OnEnable() => Engine.GetSystem<RenderSystem>().Add(this);
     protected override void OnDisable() => GameObject.Engine?.GetSystem<RenderSystem>().Remove(this);
 }

@@ -1,0 +1,26 @@
+namespace Floe.Audio;
+
+/// <summary>
+/// Where voices become sound. The engine keeps every source's state itself; an output only
+/// starts, adjusts and stops voices. The silent output does nothing, so play works without a device.
+/// </summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a clip; returns a handle for the other calls (negative when nothing plays).</summary>
+    int Start(AudioClip clip, float volume, float pitch, bool loop);
+
+    void Update(int voice, float volume, float pitch);
+
+    void Stop(int voice);
+
+    /// <summary>Once per frame, after the sources were updated.</summary>
+    void EndFrame() { }
+}
+
+/// <summary>An output that plays nothing.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public int Start(AudioClip clip, float volume, float pitch, bool loop) => -1;
+    public void Update(int voice, float volume, float pitch) { }
+    public void Stop(int voice) { }
+}

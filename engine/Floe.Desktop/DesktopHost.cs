@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Floe.Desktop.Audio;
+using Floe.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Floe.Desktop;
+
+/// <summary>
+/// The native window and its loop: feeds the modules, runs engine frames at the target frame rate,
+/// draws the world cameras and then the modules, and handles F11 (fullscreen) and F12 (screenshot).
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string WindowTitle = "Slopewhirl";
+    private readonly List<IDesktopModule> modules = new();
+
+    public DesktopHost(Engine engine, ShellOptions options)
+    {
+        Engine = engine;
+        Options = options;
+    }
+
+    public Engine Engine { get; }
+    public ShellOptions Options { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    public void AddModule(IDesktopModule module)
+    {
+        modules.Add(module);
+        // Stable: modules of equal order keep the order they were added in.
+        var sorted = modules.OrderBy(m => m.Order).ToList();
+        modules.Clear();
+        modules.AddRange(sorted);
+    }
+
+    /// <summary>True when a window can be opened (opening one without a display ends the process).</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached. Returns the exit code.</summary>
+    public int Run(Action<Engine>? startScene = null)
+    {
+        if (!HasDisplay())
+        {
+            Engine.Log.Error("No display: set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run.");
+            return 3;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Options.Width, Options.Height, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Engine.Log.Error("The window could not be opened.");
+            return 4;
+        }
+        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var audio = RaylibAudioOutput.Open(Engine);
+        var renderer = new SceneRenderer(Engine);
+        try
+        {
+            Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            foreach (var m in modules) m.Load(Engine);
+            startScene?.Invoke(Engine);
+            Loop(renderer);
+        }
+        finally
+        {
+            Engine.Shutdown();
+            foreach (var m in modules) m.Unload();
+            renderer.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void Loop(SceneRenderer renderer)
+    {
+        var targetFps = -1;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            if (Engine.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = Engine.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            var screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            foreach (var m in modules) m.BeginFrame(Engine);
+            var now = clock.Elapsed.TotalSeconds;
+            Engine.RunFrame((float)(now - last));
+            last = now;
+
+            Raylib.BeginDrawing();
+            renderer.Render(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            foreach (var m in modules) m.Draw(Engine);
+            Raylib.EndDrawing();
+            FrameCount++;
+
+            var lastFrame = Options.Frames > 0 && FrameCount >= Options.Frames;
+            if (screenshotKey) SaveScreenshot(Path.Combine(Options.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            if (lastFrame)
+            {
+                if (Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Writes what is on screen as a PNG (the frame just presented).</summary>
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Engine.Log.Info($"Screenshot saved: {path}");
+            else Engine.Log.Warning($"Screenshot could not be written to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"Screenshot could not be written to {path}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Floe.Rendering;
+using Raylib_cs;
+using Mesh = Floe.Rendering.Mesh;
+using Material = Floe.Rendering.Material;
+using Shader = Floe.Rendering.Shader;
+using Texture2D = Floe.Rendering.Texture2D;
+using Color = Floe.Color;
+
+namespace Floe.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene with our own programs: the sun's shadow map, then each camera in stack
+/// order (opaque items first, transparent ones back to front), after running the frame's immediate
+/// drawing into render textures.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Maps clip depth 0..1 (our projections) onto GL's -1..1.</summary>
+    private static readonly Matrix4x4 glDepth = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly Engine engine;
+    private readonly ProgramCache programs;
+    private readonly GpuTextures textures = new();
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> meshSweep = new();
+    private readonly List<Camera> cameraOrder = new();
+    private readonly ImmediateRenderer immediate;
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private int opaqueCount, transparentCount;
+    private readonly ShadowMap shadowMap;
+    private int frame;
+    private readonly PropertyBinder binder;
+
+    public SceneRenderer(Engine engine)
+    {
+        this.engine = engine;
+        programs = new ProgramCache(engine.Log);
+        shadowMap = new ShadowMap(engine.Log);
+        binder = new PropertyBinder(textures);
+        immediate = new ImmediateRenderer(programs, textures, binder);
+    }
+
+    private RenderSystem System => engine.GetSystem<RenderSystem>();
+
+    /// <summary>Draws the whole frame into the current screen buffer (inside BeginDrawing).</summary>
+    public void Render(int screenWidth, int screenHeight)
+    {
+        frame++;
+        textures.Frame = frame;
+        Rlgl.DrawRenderBatchActive();
+        var system = System;
+        immediate.Execute(system, screenWidth, screenHeight);
+
+        system.CollectCameraOrder(cameraOrder);
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        var aspect = screenWidth / (float)Math.Max(1, screenHeight);
+        var first = true;
+        foreach (var camera in cameraOrder)
+        {
+            Clear(camera, first);
+            first = false;
+            DrawCamera(system, camera, aspect, screenWidth, screenHeight);
+        }
+        if (cameraOrder.Count == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        RestoreRaylibState(screenWidth, screenHeight);
+        if (frame % 300 == 0) Collect();
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) m.Unload();
+        meshes.Clear();
+        textures.UnloadAll();
+        shadowMap.Unload();
+        immediate.Unload();
+        programs.UnloadAll();
+    }
+
+    private static void Clear(Camera camera, bool firstCamera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = camera.BackgroundColor;
+                Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Nothing when firstCamera:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+    }
+
+    private void DrawCamera(RenderSystem system, Camera camera, float aspect, int width, int height)
+    {
+        var view = RenderView.Of(camera);
+        var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(aspect) * glDepth;
+        Gather(system, camera, view);
+
+        var sun = system.Sun;
+        var settings = system.Settings;
+        var shadowsOn = sun != null && sun.Shadows != LightShadows.None && settings.ShadowQuality != ShadowQuality.Disable
+            && settings.ShadowDistance > 0f && camera.RenderType == CameraRenderType.Base;
+        var lightViewProj = Matrix4x4.Identity;
+        if (shadowsOn)
+        {
+            lightViewProj = shadowMap.Render(this, sun!, camera, settings, opaque, opaqueCount, transparent, transparentCount, programs.ShadowDepth);
+            shadowsOn = shadowMap.IsReady;
+            Rlgl.Viewport(0, 0, width, height);
+        }
+
+        var frameState = new FrameUniforms
+        {
+            ViewProj = viewProj,
+            LightViewProj = lightViewProj,
+            SunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0),
+            SunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero,
+            Ambient = new Vector3(settings.AmbientLight.R, settings.AmbientLight.G, settings.AmbientLight.B),
+            ShadowStrength = sun?.ShadowStrength ?? 0f,
+            ShadowSoft = sun is { Shadows: LightShadows.Soft } && settings.ShadowQuality == ShadowQuality.All,
+            ShadowsOn = shadowsOn,
+            ShadowDistance = settings.ShadowDistance,
+            CameraPosition = view.Position,
+            ShadowTexel = new Vector2(1f / shadowMap.Resolution),
+        };
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        for (var i = 0; i < opaqueCount; i++) Draw(opaque[i], system, frameState);
+
+        Array.Sort(transparent, 0, transparentCount, BackToFront.Instance);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < transparentCount; i++)
+        {
+            Rlgl.SetBlendMode(transparent[i].Material.Surface == SurfaceType.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Draw(transparent[i], system, frameState);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    private void Gather(RenderSystem system, Camera camera, in RenderView view)
+    {
+        opaqueCount = transparentCount = 0;
+        var renderers = system.Renderers;
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            var mesh = renderer.PrepareMesh(view, out var world);
+            if (mesh == null || mesh.IndexCount == 0) continue;
+            var slots = Math.Max(1, renderer.MaterialCount);
+            for (var s = 0; s < slots; s++)
+            {
+                var material = renderer.GetMaterial(s) ?? DefaultMaterial;
+                var item = new DrawItem
+                {
+                    Renderer = renderer, Mesh = mesh, Material = material, World = world,
+                    Distance = Vector3.Distance(view.Position, world.Translation + mesh.Bounds.Center),
+                    Queue = material.RenderQueueOffset + renderer.SortingOrder,
+                };
+                if (material.Surface == SurfaceType.Opaque) Add(ref opaque, ref opaqueCount, item);
+                else Add(ref transparent, ref transparentCount, item);
+            }
+        }
+    }
+
+    private static Material? defaultMaterial;
+    private static Material DefaultMaterial => defaultMaterial ??= new Material(BuiltInShaders.Lit, "Default");
+
+    private static void Add(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    internal GpuMesh Gpu(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes[mesh] = gpu;
+        }
+        if (gpu.Version != mesh.Version) gpu.Upload(mesh);
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    private void Draw(in DrawItem item, RenderSystem system, in FrameUniforms state)
+    {
+        if (item.Renderer.CastShadows == ShadowCastingMode.ShadowsOnly) return;
+        var program = programs.Get(item.Material.Shader);
+        Rlgl.EnableShader(program.Id);
+        binder.Reset();
+        GpuProgram.SetMatrix(program.MatViewProj, state.ViewProj);
+        GpuProgram.SetMatrix(program.LightViewProj, state.LightViewProj);
+        GpuProgram.SetMatrix(program.MatModel, item.World);
+        GpuProgram.SetMatrix(program.MatNormal, NormalMatrix(item.World));
+        GpuProgram.SetVector3(program.SunDirection, state.SunDirection);
+        GpuProgram.SetVector3(program.SunColor, state.SunColor);
+        GpuProgram.SetVector3(program.AmbientColor, state.Ambient);
+        GpuProgram.SetFloat(program.ShadowStrength, state.ShadowStrength);
+        GpuProgram.SetFloat(program.ShadowSoft, state.ShadowSoft ? 1f : 0f);
+        GpuProgram.SetFloat(program.ShadowsOn, state.ShadowsOn ? 1f : 0f);
+        GpuProgram.SetFloat(program.ReceiveShadows, item.Renderer.ReceiveShadows ? 1f : 0f);
+        GpuProgram.SetFloat(program.ShadowDistance, state.ShadowDistance);
+        GpuProgram.SetVector3(program.CameraPosition, state.CameraPosition);
+        GpuProgram.SetVector2(program.ShadowTexel, state.ShadowTexel);
+        GpuProgram.SetFloat(program.AlphaTestOn, item.Material.IsKeywordEnabled("_ALPHATEST_ON") ? 1f : 0f);
+        if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
+        binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);
+        Gpu(item.Mesh).Draw();
+        binder.Unbind();
+    }
+
+    private static Matrix4x4 NormalMatrix(in Matrix4x4 world)
+    {
+        var m = world;
+        m.Translation = Vector3.Zero;
+        return Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+    }
+
+    private static void RestoreRaylibState(int width, int height)
+    {
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void Collect()
+    {
+        textures.Collect(600);
+        meshSweep.Clear();
+        foreach (var (mesh, gpu) in meshes)
+            if (frame - gpu.LastUsedFrame > 600) meshSweep.Add(mesh);
+        foreach (var mesh in meshSweep)
+        {
+            meshes[mesh].Unload();
+            meshes.Remove(mesh);
+        }
+    }
+
+    private static byte ToByte(float c) => (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);
+
+    private struct FrameUniforms
+    {
+        public Matrix4x4 ViewProj, LightViewProj;
+        public Vector3 SunDirection, SunColor, Ambient, CameraPosition;
+        public float ShadowStrength, ShadowDistance;
+        public bool ShadowSoft, ShadowsOn;
+        public Vector2 ShadowTexel;
+    }
+}

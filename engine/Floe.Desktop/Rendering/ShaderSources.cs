@@ -1,0 +1,296 @@
+using Floe.Rendering;
+
+namespace Floe.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs of the built-in shader kinds.</summary>
+internal static class ShaderSources
+{
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matViewProj;
+        uniform mat4 lightViewProj;
+        uniform vec4 _MainTex_ST;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec2 fragUvRaw;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec4 st = _MainTex_ST;
+            if (st.x == 0.0 && st.y == 0.0) st = vec4(1.0, 1.0, 0.0, 0.0);
+            fragUv = vertexTexCoord * st.xy + st.zw;
+            fragUvRaw = vertexTexCoord;
+            fragColor = vertexColor;
+            fragLight = lightViewProj * world;
+            gl_Position = matViewProj * world;
+        }
+        """;
+
+    // Sun, flat ambient, soft shadow-map lookups and the mud mask, shared by every lit program.
+    private const string LightingFunctions = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform float shadowStrength;
+        uniform float shadowSoft;
+        uniform float shadowsOn;
+        uniform float receiveShadows;
+        uniform float shadowDistance;
+        uniform vec3 cameraPosition;
+        uniform vec2 shadowTexel;
+        uniform sampler2D shadowMap;
+        uniform sampler2D _GlobalMudMask;
+        uniform vec4 _GlobalMudParams;
+        uniform vec4 _MudColor;
+        uniform float _MudStrength;
+
+        float shadowTap(vec3 p, vec2 offset, float bias)
+        {
+            return p.z - bias > texture(shadowMap, p.xy + offset * shadowTexel).r ? 0.0 : 1.0;
+        }
+
+        float sunVisibility(vec3 normal)
+        {
+            if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(normal, -sunDirection)), 0.0012);
+            float lit = 0.0;
+            if (shadowSoft > 0.5)
+            {
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += shadowTap(p, vec2(x, y) * 1.25, bias);
+                lit /= 9.0;
+            }
+            else lit = shadowTap(p, vec2(0.0), bias);
+            float fade = clamp((distance(fragWorld, cameraPosition) - shadowDistance * 0.85) / max(shadowDistance * 0.15, 0.001), 0.0, 1.0);
+            return mix(1.0, mix(1.0, lit, shadowStrength), 1.0 - fade);
+        }
+
+        vec3 applyMud(vec3 albedo)
+        {
+            if (_GlobalMudParams.z <= 0.0) return albedo;
+            vec2 uv = (fragWorld.xz - _GlobalMudParams.xy) * _GlobalMudParams.w + 0.5;
+            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return albedo;
+            float mud = texture(_GlobalMudMask, uv).r * _MudStrength;
+            return mix(albedo, _MudColor.rgb, clamp(mud, 0.0, 1.0));
+        }
+
+        vec3 shade(vec3 albedo)
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, -sunDirection), 0.0);
+            return albedo * (ambientColor + sunColor * ndl * sunVisibility(n));
+        }
+        """;
+
+    private const string FragmentHeader = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec2 fragUvRaw;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        out vec4 finalColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform vec4 _BaseColor;
+        uniform vec4 _EmissionColor;
+        """;
+
+    private const string LitFragment = FragmentHeader + LightingFunctions + """
+        void main()
+        {
+            vec4 albedo = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
+            finalColor = vec4(shade(applyMud(albedo.rgb)) + _EmissionColor.rgb, albedo.a);
+        }
+        """;
+
+    private const string HoleFragment = FragmentHeader + LightingFunctions + """
+        uniform vec4 _HoleCenter;
+        uniform float _HoleRadius;
+        void main()
+        {
+            if (_HoleRadius >= 0.0 && distance(fragWorld, _HoleCenter.xyz) < _HoleRadius) discard;
+            vec4 albedo = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
+            finalColor = vec4(shade(applyMud(albedo.rgb)) + _EmissionColor.rgb, albedo.a);
+        }
+        """;
+
+    private const string UnlitFragment = FragmentHeader + """
+        void main()
+        {
+            finalColor = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
+        }
+        """;
+
+    // Dots along the line's length (u) centred across it (v); cells are treated as square.
+    private const string DottedLineFragment = FragmentHeader + """
+        uniform float _DotRepeat;
+        uniform float _DotSize;
+        uniform float _DotSoftness;
+        void main()
+        {
+            vec4 tint = distance(_BaseColor, vec4(1.0)) > 0.0001 ? _BaseColor : _Color;
+            vec2 cell = vec2(fract(fragUvRaw.x * max(_DotRepeat, 1.0)) - 0.5, fragUvRaw.y - 0.5);
+            float radius = clamp(_DotSize, 0.0, 1.0) * 0.5;
+            float soft = max(_DotSoftness, 0.0005);
+            float dot = 1.0 - smoothstep(radius - soft, radius + soft, length(cell));
+            vec4 color = tint * fragColor;
+            if (dot * color.a < 0.003) discard;
+            finalColor = vec4(color.rgb, color.a * dot);
+        }
+        """;
+
+    private const string TerrainFragment = FragmentHeader + LightingFunctions + """
+        uniform sampler2D _Control;
+        uniform vec4 _Control_ST;
+        uniform sampler2D _Splat0;
+        uniform sampler2D _Splat1;
+        uniform sampler2D _Splat2;
+        uniform sampler2D _Splat3;
+        uniform vec4 _Splat0_ST;
+        uniform vec4 _Splat1_ST;
+        uniform vec4 _Splat2_ST;
+        uniform vec4 _Splat3_ST;
+        uniform vec4 _DiffuseRemapScale0;
+        uniform vec4 _DiffuseRemapScale1;
+        uniform vec4 _DiffuseRemapScale2;
+        uniform vec4 _DiffuseRemapScale3;
+        uniform float _NumLayersCount;
+        uniform sampler2D _TerrainHolesTexture;
+        uniform float alphaTestOn;
+
+        vec3 layer(sampler2D tex, vec4 st, vec4 remap)
+        {
+            vec4 s = st;
+            if (s.x == 0.0 && s.y == 0.0) s = vec4(1.0, 1.0, 0.0, 0.0);
+            return texture(tex, fragUvRaw * s.xy + s.zw).rgb * remap.rgb;
+        }
+
+        void main()
+        {
+            if (alphaTestOn > 0.5 && texture(_TerrainHolesTexture, fragUvRaw).r < 0.5) discard;
+            vec4 st = _Control_ST;
+            if (st.x == 0.0 && st.y == 0.0) st = vec4(1.0, 1.0, 0.0, 0.0);
+            vec4 w = texture(_Control, fragUvRaw * st.xy + st.zw);
+            if (_NumLayersCount < 3.5) w.a = 0.0;
+            if (_NumLayersCount < 2.5) w.b = 0.0;
+            if (_NumLayersCount < 1.5) w.g = 0.0;
+            float total = w.r + w.g + w.b + w.a;
+            if (total < 0.001) { w = vec4(1.0, 0.0, 0.0, 0.0); total = 1.0; }
+            w /= total;
+            vec3 albedo = layer(_Splat0, _Splat0_ST, _DiffuseRemapScale0) * w.r
+                        + layer(_Splat1, _Splat1_ST, _DiffuseRemapScale1) * w.g
+                        + layer(_Splat2, _Splat2_ST, _DiffuseRemapScale2) * w.b
+                        + layer(_Splat3, _Splat3_ST, _DiffuseRemapScale3) * w.a;
+            albedo *= _Color.rgb * fragColor.rgb;
+            finalColor = vec4(shade(applyMud(albedo)), 1.0);
+        }
+        """;
+
+    private const string ParticleFragment = FragmentHeader + """
+        void main()
+        {
+            float round = 1.0 - smoothstep(0.25, 0.5, length(fragUvRaw - 0.5));
+            vec4 color = texture(_MainTex, fragUv) * _Color * fragColor;
+            if (color.a * round < 0.003) discard;
+            finalColor = vec4(color.rgb, color.a * round);
+        }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 matViewProj;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = matViewProj * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ScreenHeader = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        """;
+
+    private const string UiFragment = ScreenHeader + """
+        void main() { finalColor = texture(_MainTex, fragUv) * _Color * fragColor; }
+        """;
+
+    // The stamp's coverage goes into the red channel; blending keeps what was painted before.
+    private const string MaskBrushFragment = ScreenHeader + """
+        void main()
+        {
+            vec4 brush = texture(_MainTex, fragUv);
+            finalColor = vec4(1.0, 0.0, 0.0, brush.a * brush.r * _Color.a);
+        }
+        """;
+
+    // The texel at (u, v) receives what was at (u, v) + offset; the exposed edge reads empty.
+    private const string TextureScrollFragment = ScreenHeader + """
+        uniform vec4 _UVOffset;
+        void main()
+        {
+            vec2 source = fragUv + _UVOffset.xy;
+            if (source.x < 0.0 || source.x > 1.0 || source.y < 0.0 || source.y > 1.0) finalColor = vec4(0.0);
+            else finalColor = texture(_MainTex, source);
+        }
+        """;
+
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matModel;
+        uniform mat4 matViewProj;
+        void main() { gl_Position = matViewProj * matModel * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>True for programs drawn in pixel space rather than the world.</summary>
+    public static bool IsScreenKind(ShaderKind kind) => kind is ShaderKind.Ui or ShaderKind.MaskBrush or ShaderKind.TextureScroll;
+
+    public static (string Vertex, string Fragment) For(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Lit => (WorldVertex, LitFragment),
+        ShaderKind.HoleSurface => (WorldVertex, HoleFragment),
+        ShaderKind.Unlit or ShaderKind.VertexColor => (WorldVertex, UnlitFragment),
+        ShaderKind.DottedLine => (WorldVertex, DottedLineFragment),
+        ShaderKind.TerrainSplat => (WorldVertex, TerrainFragment),
+        ShaderKind.Particle => (WorldVertex, ParticleFragment),
+        ShaderKind.Ui => (ScreenVertex, UiFragment),
+        ShaderKind.MaskBrush => (ScreenVertex, MaskBrushFragment),
+        ShaderKind.TextureScroll => (ScreenVertex, TextureScrollFragment),
+        _ => (WorldVertex, LitFragment),
+    };
+}
