@@ -49,7 +49,16 @@ public sealed class Label : Graphic
     public float FontSizeMax { get; set; } = 72f;
 
     /// <summary>The size the text was last laid out at (differs from <see cref="FontSize"/> when auto-sizing).</summary>
-    public float RenderedFontSize { get; private set; }
+    public float RenderedFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return renderedFontSize;
+        }
+    }
+
+    private float renderedFontSize;
 
     public int LineCount
     {
@@ -153,7 +162,7 @@ public sealed class Label : Graphic
 
     private void Run(in LayoutKey key, float size)
     {
-        RenderedFontSize = size;
+        renderedFontSize = size;
         layout.Run(key.Font, key.Sheet, size, key.Box, key.Wrap, key.LineSpacing, key.Alignment);
     }
 

@@ -60,12 +60,8 @@ public sealed class TextLayout
                 if (item == '\n') continue;
                 if (RichTextParser.IsSprite(item))
                 {
-                    if (advances[i] > 0f)
-                    {
-                        var h = size;
-                        var w = advances[i] - size * 0.1f;
-                        laid[laidCount++] = new LaidItem(item, x + size * 0.05f, y + (lineHeight - h) * 0.5f, w, h, default);
-                    }
+                    if (sheet != null && sheet.TryGet(RichTextParser.SpriteIndex(item), out var sprite))
+                        laid[laidCount++] = new LaidItem(item, x + size * 0.05f, y + (lineHeight - size) * 0.5f, size * Aspect(sprite), size, default);
                 }
                 else
                 {
@@ -108,9 +104,10 @@ public sealed class TextLayout
             MissingSprites++;
             return 0f;
         }
-        var aspect = sprite.Rect.Height > 0f ? sprite.Rect.Width / sprite.Rect.Height : 1f;
-        return size * aspect + size * 0.1f;
+        return size * Aspect(sprite) + size * 0.1f;
     }
+
+    private static float Aspect(Sprite sprite) => sprite.Rect.Height > 0f ? sprite.Rect.Width / sprite.Rect.Height : 1f;
 
     private void BreakLines(float width, bool wrap)
     {
