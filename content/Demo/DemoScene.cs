@@ -34,6 +34,7 @@ public static class DemoScene
         AddShape(root, "Torus", Primitives.Torus(0.8f, 0.25f), new Vector3(5f, 1f, 4f), new Color(0.8f, 0.4f, 0.8f));
         AddShape(root, "RoundedBox", Primitives.RoundedBox(new Vector3(1.6f, 0.8f, 1.2f), 0.2f), new Vector3(1.5f, 0.6f, -3f), new Color(0.9f, 0.55f, 0.2f));
         AddHoleSurface(root);
+        AddDottedLine(root);
         return root;
     }
 
@@ -65,6 +66,25 @@ public static class DemoScene
         var go = new GameObject("Terrain", root.Transform);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    private static void AddDottedLine(GameObject root)
+    {
+        var line = new GameObject("DottedLine", root.Transform).AddComponent<LineRenderer>();
+        var points = new Vector3[16];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var x = -6f + 12f * i / (points.Length - 1);
+            points[i] = new Vector3(x, MathF.Sin(x * 0.25f) * 0.6f + MathF.Cos(-5f * 0.2f) * 0.5f - 0.5f + 0.2f, -5f);
+        }
+        line.SetPositions(points);
+        line.StartWidth = line.EndWidth = 0.3f;
+        line.StartColor = line.EndColor = new Color(1f, 0.8f, 0.2f);
+        line.ReceiveShadows = false;
+        var material = new Material(BuiltInShaders.DottedLine, "DottedLine");
+        material.SetColor("_BaseColor", new Color(1f, 0.8f, 0.2f));
+        material.SetFloat("_DotRepeat", 40f);
+        line.SharedMaterial = material;
     }
 
     private static void AddHoleSurface(GameObject root)
