@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
     private readonly Dictionary<ColliderPair, long> recentlyEnded = new();
+    // Touching shape pairs per collider pair: a mesh touches with many triangles but begins one contact.
+    private readonly Dictionary<ColliderPair, int> touchingShapes = new();
     private readonly List<ColliderPair> expiredEnds = new();
     private readonly HashSet<Arbiter> beganThisStep = new();
     private readonly List<PendingContact> pendingContacts = new();
@@ -53,6 +55,9 @@ public sealed partial class PhysicsWorld
             r2 = data.Contact0.RelativePosition2;
         }
         var pair = new ColliderPair(a, b);
+        touchingShapes.TryGetValue(pair, out var touching);
+        touchingShapes[pair] = touching + 1;
+        if (touching > 0) return;
         if (recentlyEnded.TryGetValue(pair, out var endedAt) && StepCount - endedAt <= ContactRebeginSteps)
         {
             recentlyEnded.Remove(pair);
@@ -67,7 +72,24 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         if (!shapeColliders.TryGetValue(data.Key.Key1, out var first) || !shapeColliders.TryGetValue(data.Key.Key2, out var second)) return;
-        recentlyEnded[new ColliderPair(first, second)] = StepCount;
+        var pair = new ColliderPair(first, second);
+        if (!touchingShapes.TryGetValue(pair, out var touching)) return;
+        if (touching > 1)
+        {
+            touchingShapes[pair] = touching - 1;
+            return;
+        }
+        touchingShapes.Remove(pair);
+        recentlyEnded[pair] = StepCount;
+    }
+
+    /// <summary>Removed shapes raise no end events: forget the removed collider's contacts.</summary>
+    private void ForgetContacts(Collider c)
+    {
+        foreach (var pair in touchingShapes.Keys)
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) expiredEnds.Add(pair);
+        foreach (var pair in expiredEnds) touchingShapes.Remove(pair);
+        expiredEnds.Clear();
     }
 
     private void ForgetOldContactEnds()
@@ -101,7 +123,10 @@ public sealed partial class PhysicsWorld
 
     private void ForgetTriggerPairs(Collider c)
     {
-        triggerPairs.RemoveWhere(p => ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c));
+        foreach (var pair in triggerPairs)
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c)) expiredEnds.Add(pair);
+        foreach (var pair in expiredEnds) triggerPairs.Remove(pair);
+        expiredEnds.Clear();
     }
 
     private static float RelativeSpeed(Collider a, Collider b)

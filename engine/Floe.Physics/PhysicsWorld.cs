@@ -137,8 +137,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         bodies.Remove(rb);
     }
 
-    internal void BodyMotionChanged(Rigidbody rb) => RefreshJointsOf(rb);
-
     internal void AddCollider(Collider c)
     {
         if (c.Registered) return;
@@ -256,6 +254,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.Owner?.ApplyMass();
         }
         ForgetTriggerPairs(c);
+        ForgetContacts(c);
         foreach (var shape in c.Shapes) shapeColliders.Remove(shape.ShapeId);
         c.Shapes.Clear();
         c.Host = null;

@@ -242,7 +242,6 @@ public sealed partial class Rigidbody : Component
             ApplyMass();
             RecordWrittenPose();
         }
-        physics?.BodyMotionChanged(this);
     }
 
     private void WarnBadValue<T>(string what, T value) =>
