@@ -1,0 +1,110 @@
+using System.Numerics;
+using Code.Gameplay;
+using Floe;
+
+namespace Slopewhirl.Tests;
+
+public sealed class SlingshotPullTest : IDisposable
+{
+    private readonly RideScene scene = new();
+
+    public SlingshotPullTest()
+    {
+        scene.WithGround().WithSled(configure: s => s.SetLaunchSpeed(40f));
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.02f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void TestAPullMovesTheSledAndAReleaseLaunchesThroughTheRestPoint()
+    {
+        scene.WithSlingshot();
+        scene.Steps(2);
+        var dragStarts = 0;
+        var launches = 0;
+        scene.Sled.LaunchDragStartedEvent += () => dragStarts++;
+        scene.Sled.LaunchedEvent += () => launches++;
+
+        scene.Pull(new Vector3(1f, 0.5f, -2f), release: false);
+        Assert.Equal(1, dragStarts);
+        Assert.True(scene.Body.IsKinematic);
+        AssertNear(new Vector3(1f, 0.5f, -2f), scene.Body.Transform.Position);
+        Assert.Equal(MathF.Sqrt(5f) / 4f, scene.Slingshot.CurrentStretchNormalized, 2);
+
+        scene.Keys.Release();
+        scene.Steps(1);
+        Assert.Equal(1, launches);
+        Assert.True(scene.Slingshot.IsLocked);
+        var v = scene.Body.Velocity;
+        // From (1, -2) through the rest point at 40 × stretch.
+        AssertNear(Vector3.Normalize(new Vector3(-1f, 0f, 2f)), Vector3.Normalize(new Vector3(v.X, 0f, v.Z)), 0.02f);
+        Assert.Equal(40f * MathF.Sqrt(5f) / 4f, new Vector2(v.X, v.Z).Length(), 0);
+    }
+
+    [Fact]
+    public void TestAShortPullSnapsBackAndLeavesTheSlingshotReady()
+    {
+        scene.WithSlingshot();
+        scene.Steps(2);
+        var launches = 0;
+        scene.Sled.LaunchedEvent += () => launches++;
+
+        scene.Pull(new Vector3(0f, 0.5f, -0.36f));   // 9 % of the stretch, minimum 10 %
+        Assert.Equal(0, launches);
+        Assert.False(scene.Slingshot.IsLocked);
+        scene.Steps(2);
+        AssertNear(new Vector3(0f, 0.5f, 0f), scene.Body.Transform.Position, 1e-3f);
+
+        scene.Pull(new Vector3(0f, 0.5f, -3f));
+        Assert.Equal(1, launches);
+    }
+
+    [Fact]
+    public void TestAPullBeyondTheLimitsStaysInsideThem()
+    {
+        scene.WithSlingshot();
+        scene.Steps(2);
+        scene.Pull(new Vector3(0f, 0.5f, -9f), release: false);
+        AssertNear(new Vector3(0f, 0.5f, -4f), scene.Body.Transform.Position);
+        Assert.Equal(1f, scene.Slingshot.CurrentStretchNormalized, 3);
+
+        // Far to the side: turned to 30 degrees behind the posts and held inside the X band.
+        scene.Pull(new Vector3(6f, 0.5f, -0.3f), release: false);
+        var p = scene.Body.Transform.Position;
+        Assert.Equal(2.5f, p.X, 2);
+        Assert.True(p.Z < -1f, $"pull stayed too close to the posts' line: {p}");
+    }
+
+    [Fact]
+    public void TestALockedSlingshotIgnoresPresses()
+    {
+        scene.WithSlingshot();
+        scene.Steps(2);
+        var starts = 0;
+        scene.Sled.LaunchDragStartedEvent += () => starts++;
+        scene.Slingshot.LockSlingshot();
+        scene.Pull(new Vector3(0f, 0.5f, -2f));
+        Assert.Equal(0, starts);
+
+        scene.Slingshot.ResetSlingshot();
+        scene.Pull(new Vector3(0f, 0.5f, -2f));
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void TestWithoutABodyThePullStillMovesAndOneErrorIsLogged()
+    {
+        scene.WithSlingshot(withBody: false);
+        scene.Steps(2);
+        scene.Pull(new Vector3(0f, 0.5f, -2f), release: false);
+
+        Assert.Equal(0.5f, scene.Slingshot.CurrentStretchNormalized, 2);
+        Assert.Single(scene.Host.LogSink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("[SlingshotController]"));
+        scene.Keys.Release();
+        scene.Steps(1);
+        Assert.True(scene.Slingshot.IsLocked);
+    }
+}
