@@ -24,6 +24,7 @@ public sealed partial class GameSceneState
         public Transform? Character;
         public Quaternion CharacterFrom, CharacterTo;
         public float CharacterDuration;
+        public readonly List<(Floe.UI.CanvasGroup Group, float From, float To)> Fades = new();
 
         public void Extend(float duration) => Duration = MathF.Max(Duration, MathF.Max(0f, duration));
     }
@@ -52,6 +53,9 @@ public sealed partial class GameSceneState
         }
         if (s.Character != null && s.Character.GameObject.Exists())
             s.Character.LocalRotation = Quaternion.Slerp(s.CharacterFrom, s.CharacterTo, Eases.Evaluate(cameraEase, Progress(elapsed, s.CharacterDuration)));
+        var fade = Eases.Evaluate(uiEase, Progress(elapsed, uiFadeDuration));
+        foreach (var (group, from, to) in s.Fades)
+            if (group.Exists()) group.Alpha = from + (to - from) * fade;
     }
 
     private static float Progress(float elapsed, float duration) => duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);

@@ -225,6 +225,7 @@ public sealed partial class GameSceneState : SceneController
         var sequence = new TransitionSequence(target);
         AddCameraMove(sequence, target);
         AddCharacterTurn(sequence, target);
+        AddUiFades(sequence, target);
         transitionTarget = target;
         transitionRoutine = StartRoutine(RunTransition(sequence));
     }

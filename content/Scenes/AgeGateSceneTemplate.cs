@@ -1,4 +1,6 @@
 using Floe;
+using System.Numerics;
+using Floe.UI;
 using Prelt.Common;
 
 namespace Slopewhirl.Content;
@@ -21,8 +23,28 @@ public static class AgeGateSceneTemplate
         var uiCameraObject = new GameObject("UI Camera", cameras.Transform);
         ui.UiCamera = uiCameraObject.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly });
 
-        var canvas = new GameObject("Canvas", root.Transform);
-        ui.MainCanvas = canvas;
+        var canvas = UiKit.Canvas("Canvas", root.Transform, ui.UiCamera);
+        ui.MainCanvas = canvas.GameObject;
+        BuildQuestion(canvas.Transform, ui);
         return root;
+    }
+
+    // A snowy backdrop with a card in the middle: greeting, question, the chosen age, the slider, confirm, privacy.
+    private static void BuildQuestion(Transform canvas, AgeGateUi ui)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var safe = UiObjects.CreateStretched("SafeArea", canvas);
+        safe.GameObject.AddComponent(new SafeAreaController());
+        UiKit.Fill("Sky", safe.Transform, UiKit.Sky);
+        UiKit.Panel("Hill", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(2400f, 700f), UiKit.Snow);
+        UiKit.Text("Title", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 160f), "SLOPEWHIRL", 120f, UiKit.Snow);
+
+        var card = UiKit.Panel("Card", safe.Transform, centre, new Vector2(0f, 40f), new Vector2(820f, 860f), new Color(1f, 1f, 1f, 0.94f)).Transform;
+        UiKit.Text("Welcome", card, centre, new Vector2(0f, 330f), new Vector2(760f, 100f), "WELCOME!", 76f, UiKit.Ink);
+        UiKit.Text("Question", card, centre, new Vector2(0f, 230f), new Vector2(760f, 80f), "HOW OLD ARE YOU?", 54f, UiKit.Ink);
+        ui._ageDisplayLabel = UiKit.Text("Age", card, centre, new Vector2(0f, 90f), new Vector2(400f, 170f), AgeGateUi.UntouchedLabel, 150f, UiKit.Accent);
+        ui._ageSlider = UiKit.Slider("AgeSlider", card, centre, new Vector2(0f, -50f), new Vector2(640f, 36f));
+        ui._confirmButton = UiKit.Button("Confirm", card, centre, new Vector2(0f, -210f), new Vector2(520f, 130f), "CONFIRM", UiKit.Accent, UiKit.Snow);
+        ui._privacyButton = UiKit.Button("Privacy", card, centre, new Vector2(0f, -340f), new Vector2(420f, 80f), "PRIVACY POLICY", new Color(1f, 1f, 1f, 0f), UiKit.Ink, 38f);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Code.Gameplay;
 using Floe;
 using Floe.Rendering;
+using Floe.UI;
+using Prelt.Common;
 
 namespace Slopewhirl.Content;
 
@@ -47,26 +49,48 @@ public static class GameSceneTemplate
         new GameObject("Sled", root.Transform);
         var systems = new GameObject("Systems", root.Transform);
         state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
-        var canvas = new GameObject("UI", root.Transform);
-        ui.MainCanvas = canvas;
+        var canvas = UiKit.Canvas("UI", root.Transform, ui.UiCamera);
+        ui.MainCanvas = canvas.GameObject;
         BuildScreens(canvas.Transform, state);
         return root;
     }
 
     private static void BuildScreens(Transform canvas, GameSceneState state)
     {
-        new GameObject("MainMenu", canvas);
-        new GameObject("Launch", canvas);
-        var gameplay = new GameObject("Gameplay", canvas);
-        state.replayButton = new GameObject("ReplayButton", gameplay.Transform);
-        state.replayButton.AddComponent(new ReplayController());
-        var results = new GameObject("Results", canvas);
-        var panel = new GameObject("ResultsPanel", results.Transform);
-        state.gameOverPanel = panel;
-        panel.SetActive(false);
-        new GameObject("CoinsTitle", panel.Transform);
-        new GameObject("CoinsLabel", panel.Transform);
-        state.gameOverVictoryTitle = new GameObject("VictoryTitle", panel.Transform);
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var safe = UiObjects.CreateStretched("SafeArea", canvas);
+        safe.GameObject.AddComponent(new SafeAreaController());
+
+        state.mainMenuUi = UiKit.Screen("MainMenu", safe.Transform);
+        var menu = state.mainMenuUi.Transform;
+        UiKit.Text("TitleShadow", menu, top, new Vector2(6f, -286f), new Vector2(940f, 180f), "SLOPEWHIRL", 136f, UiKit.Shade);
+        UiKit.Text("Title", menu, top, new Vector2(0f, -280f), new Vector2(940f, 180f), "SLOPEWHIRL", 136f, UiKit.Snow);
+        UiKit.Text("Tagline", menu, top, new Vector2(0f, -400f), new Vector2(900f, 70f), "PULL. LET GO. RIDE!", 48f, UiKit.Ink);
+        var play = UiKit.Button("StartButton", menu, bottom, new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", UiKit.Accent, UiKit.Snow, 88f);
+        play.OnClick.AddListener(state.StartGameplay);
+
+        state.launchUi = UiKit.Screen("Launch", safe.Transform);
+        var launch = state.launchUi.Transform;
+        UiKit.Panel("HintBack", launch, bottom, new Vector2(0f, 260f), new Vector2(760f, 120f), UiKit.Shade);
+        UiKit.Text("Hint", launch, bottom, new Vector2(0f, 260f), new Vector2(740f, 110f), "DRAG BACK AND LET GO", 54f, UiKit.Snow);
+
+        state.gameplayUi = UiKit.Screen("Gameplay", safe.Transform);
+
+        state.resultsUi = UiKit.Screen("Results", safe.Transform);
+        var panel = UiKit.Panel("ResultsPanel", state.resultsUi.Transform, centre, new Vector2(0f, 80f), new Vector2(780f, 620f), new Color(1f, 1f, 1f, 0.95f));
+        state.gameOverPanel = panel.GameObject;
+        state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 170f), new Vector2(740f, 100f), "YOU EARNED", 64f, UiKit.Ink);
+        state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 10f), new Vector2(740f, 180f), "", 130f, UiKit.Accent);
+        state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 90f), new Vector2(740f, 200f), "LEVEL COMPLETE!", 84f, UiKit.Gold).GameObject;
+        panel.GameObject.SetActive(false);
+
+        // Outside the screen groups: the replay control shows during the ride and on the results alike.
+        var replay = UiKit.Button("ReplayButton", safe.Transform, bottom, new Vector2(0f, 200f), new Vector2(480f, 150f), "REPLAY", UiKit.Accent, UiKit.Snow, 72f);
+        var replayController = replay.GameObject.AddComponent(new ReplayController());
+        replay.OnClick.AddListener(replayController.Replay);
+        state.replayButton = replay.GameObject;
     }
 
     private static void BuildLevel(Transform level, GameSceneState state)

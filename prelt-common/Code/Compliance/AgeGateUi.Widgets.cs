@@ -1,45 +1,52 @@
+using Floe.UI;
+
 namespace Prelt.Common;
 
-// Screen state of the age question; the widgets read and drive it.
+// The age question's widgets: bound on scene entry, released on exit.
 public sealed partial class AgeGateUi
 {
-    private float sliderValue = InitialAge;
+    public Slider? _ageSlider;
+    public Button? _confirmButton;
+    public Button? _privacyButton;
+    public Label? _ageDisplayLabel;
 
-    /// <summary>The slider's current value.</summary>
-    public float SliderValue => sliderValue;
-
-    /// <summary>Whether the confirm button takes clicks.</summary>
-    public bool ConfirmInteractable { get; private set; }
-
-    /// <summary>Text of the age label.</summary>
-    public string AgeLabelText { get; private set; } = UntouchedLabel;
+    /// <summary>The slider's current value (the initial age without a slider).</summary>
+    public float SliderValue => _ageSlider?.Value ?? InitialAge;
 
     public override void OnSceneEnter(object? data)
     {
-        sliderValue = Math.Clamp(InitialAge, _minAge, _maxAge);
-        ConfirmInteractable = false;
-        AgeLabelText = UntouchedLabel;
+        if (_ageSlider != null)
+        {
+            _ageSlider.MinValue = _minAge;
+            _ageSlider.MaxValue = _maxAge;
+            _ageSlider.WholeNumbers = true;
+            _ageSlider.SetValueWithoutNotify(InitialAge);
+            _ageSlider.OnValueChanged.AddListener(HandleSliderValueChanged);
+        }
+        if (_confirmButton != null)
+        {
+            _confirmButton.Interactable = false;
+            _confirmButton.OnClick.AddListener(HandleConfirmClicked);
+        }
+        _privacyButton?.OnClick.AddListener(HandlePrivacyClicked);
+        SetAgeLabel(UntouchedLabel);
     }
 
-    /// <summary>The player drags the slider: whole numbers inside the range only.</summary>
-    public void MoveSlider(float value)
+    public override void OnSceneExit(Action onTransitionDone)
     {
-        var clamped = Math.Clamp(ToAge(value), _minAge, _maxAge);
-        if (clamped == sliderValue) return;
-        sliderValue = clamped;
-        HandleSliderValueChanged(sliderValue);
+        _ageSlider?.OnValueChanged.RemoveListener(HandleSliderValueChanged);
+        _confirmButton?.OnClick.RemoveListener(HandleConfirmClicked);
+        _privacyButton?.OnClick.RemoveListener(HandlePrivacyClicked);
+        base.OnSceneExit(onTransitionDone);
     }
 
-    /// <summary>The player presses confirm.</summary>
-    public void ClickConfirm()
+    private void SetAgeLabel(string text)
     {
-        if (ConfirmInteractable) HandleConfirmClicked();
+        if (_ageDisplayLabel != null) _ageDisplayLabel.Text = text;
     }
 
-    /// <summary>The player presses the privacy-policy button.</summary>
-    public void ClickPrivacy() => HandlePrivacyClicked();
-
-    private void SetAgeLabel(string text) => AgeLabelText = text;
-
-    private void SetConfirmInteractable(bool interactable) => ConfirmInteractable = interactable;
+    private void SetConfirmInteractable(bool interactable)
+    {
+        if (_confirmButton != null) _confirmButton.Interactable = interactable;
+    }
 }

@@ -21,12 +21,19 @@ public class TestSceneBootstrap
 
     private static AgeGateUi AgeGateUi(SceneManager scenes) => ((AgeGateScene)scenes.CurrentSceneController!).GetUi()!;
 
+    private static void Move(AgeGateUi ui, float value) => ui._ageSlider!.Value = value;
+
+    private static void Click(Floe.UI.Button button)
+    {
+        if (button.IsInteractable()) button.OnClick.Invoke();
+    }
+
     private static void Answer(AgeGateUi ui, int age)
     {
         // Move away first: the slider reports changes only, and it starts at 12.
-        ui.MoveSlider(age < ui._maxAge ? age + 1 : age - 1);
-        ui.MoveSlider(age);
-        ui.ClickConfirm();
+        Move(ui, age < ui._maxAge ? age + 1 : age - 1);
+        Move(ui, age);
+        Click(ui._confirmButton!);
     }
 
     [Fact]
@@ -110,22 +117,22 @@ public class TestSceneBootstrap
         var ui = AgeGateUi(Start(flow));
 
         Assert.Equal(12f, ui.SliderValue);
-        Assert.Equal(".", ui.AgeLabelText);
-        Assert.False(ui.ConfirmInteractable);
+        Assert.Equal(".", ui._ageDisplayLabel!.Text);
+        Assert.False(ui._confirmButton!.Interactable);
 
-        ui.MoveSlider(0f);
-        Assert.Equal("0", ui.AgeLabelText);
-        Assert.False(ui.ConfirmInteractable);
-        ui.ClickConfirm();
+        Move(ui, 0f);
+        Assert.Equal("0", ui._ageDisplayLabel!.Text);
+        Assert.False(ui._confirmButton!.Interactable);
+        Click(ui._confirmButton!);
         Assert.Empty(flow.Analytics.Calls);
 
-        ui.MoveSlider(24.5f); // halves go to the even neighbour
-        Assert.Equal("24", ui.AgeLabelText);
-        Assert.True(ui.ConfirmInteractable);
-        ui.MoveSlider(0f);
-        Assert.True(ui.ConfirmInteractable);
-        ui.MoveSlider(150f);
-        Assert.Equal("99", ui.AgeLabelText);
+        Move(ui, 24.5f); // halves go to the even neighbour
+        Assert.Equal("24", ui._ageDisplayLabel!.Text);
+        Assert.True(ui._confirmButton!.Interactable);
+        Move(ui, 0f);
+        Assert.True(ui._confirmButton!.Interactable);
+        Move(ui, 150f);
+        Assert.Equal("99", ui._ageDisplayLabel!.Text);
     }
 
     [Fact]
@@ -134,13 +141,13 @@ public class TestSceneBootstrap
         var ui = AgeGateUi(Start(flow));
         var submitted = new List<int>();
         ui.OnAgeSubmitted += submitted.Add;
-        ui.MoveSlider(40f);
+        Move(ui, 40f);
 
-        ui.ClickConfirm();
-        ui.ClickConfirm();
+        Click(ui._confirmButton!);
+        Click(ui._confirmButton!);
 
         Assert.Equal(new[] { 40 }, submitted);
-        Assert.False(ui.ConfirmInteractable);
+        Assert.False(ui._confirmButton!.Interactable);
         Assert.Single(flow.Analytics.DesignEvents, e => e.StartsWith("AgeGate:AgeSubmitted:"));
     }
 
@@ -176,7 +183,7 @@ public class TestSceneBootstrap
     {
         var ui = AgeGateUi(Start(flow));
 
-        ui.ClickPrivacy();
+        Click(ui._privacyButton!);
 
         Assert.Equal(new[] { AgeGateManager.kPrivacyPolicyLink }, flow.Urls.Opened);
         Assert.True(flow.Log.Contains(LogLevel.Warning, "Build settings"));

@@ -105,4 +105,74 @@ public class TestSceneGameStart : IDisposable
         Assert.Equal(0, reward.runCoinTotal);
         Assert.False(flow.Log.Contains(LogLevel.Error, "runRewardController"));
     }
+
+    [Fact]
+    public void TestScreensFadeSoOnlyTheCurrentOneShowsAndTakesInput()
+    {
+        Assert.Equal(1f, state.mainMenuUi!.Alpha);
+        Assert.Equal(0f, state.launchUi!.Alpha);
+        Assert.True(state.mainMenuUi.Interactable);
+
+        state.StartGameplay();
+        Assert.False(state.mainMenuUi.Interactable);
+        Assert.False(state.mainMenuUi.BlocksRaycasts);
+        flow.Seconds(0.16f);
+        Assert.InRange(state.launchUi.Alpha, 0.1f, 0.9f);
+        flow.Seconds(0.3f);
+
+        Assert.Equal(0f, state.mainMenuUi.Alpha, 3);
+        Assert.Equal(1f, state.launchUi.Alpha, 3);
+        Assert.True(state.launchUi.Interactable && state.launchUi.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void TestACrashFadesTheRideControlsAndTakesTheirInputAtOnce()
+    {
+        Launch();
+        Assert.True(state.gameplayUi!.Interactable);
+
+        state.HandleRunEndedByCollision();
+        Assert.False(state.gameplayUi.Interactable);
+        Assert.False(state.gameplayUi.BlocksRaycasts);
+        flow.Seconds(0.4f);
+        Assert.Equal(0f, state.gameplayUi.Alpha, 3);
+        Assert.Equal(SceneState.Gameplay, state.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(false, 410f, true)]
+    [InlineData(false, 0f, true)]
+    [InlineData(true, 0f, false)]
+    public void TestResultsPanelShowsTheCoinsOrTheVictoryTitle(bool win, float distance, bool coinsShown)
+    {
+        Launch();
+        state.normalEndScreenDelay = 0f;
+        if (win)
+        {
+            state.NotifyLevelCompleted();
+            flow.Seconds(3.1f);
+        }
+        else state.HandleSledStopped(System.Numerics.Vector3.Zero, distance);
+
+        Assert.True(state.gameOverPanel!.ActiveSelf);
+        Assert.Equal(coinsShown, state.gameOverCoinsLabel!.GameObject.ActiveSelf);
+        Assert.Equal(coinsShown, state.gameOverCoinsTitle!.GameObject.ActiveSelf);
+        Assert.Equal(!coinsShown, state.gameOverVictoryTitle!.ActiveSelf);
+        if (coinsShown)
+        {
+            var reward = state.runRewardController!.CalculateReward(distance);
+            Assert.Equal("<sprite index=0> " + Prelt.Common.Utility.NumberToStringWithMetricPrefix((long)reward), state.gameOverCoinsLabel.Text);
+        }
+    }
+
+    [Fact]
+    public void TestCoinsTextUsesTheMetricPrefixAndABrokenFormatShowsTheNumberAlone()
+    {
+        Assert.Equal("<sprite index=0> 1.23k", state.FormatCoins(1234));
+
+        state.gameOverCoinsFormat = "{0} {1}";
+
+        Assert.Equal("2.5M", state.FormatCoins(2500000));
+        Assert.True(flow.Log.Contains(LogLevel.Warning, "is not a valid format"));
+    }
 }
