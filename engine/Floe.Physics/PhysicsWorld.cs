@@ -74,6 +74,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Whether queries asking <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers (they do unless changed).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Bodies faster than this (m/s) use continuous detection, so they cannot pass through thin obstacles.</summary>
+    public float ContinuousDetectionSpeed { get; set; } = 8f;
+
     /// <summary>Material of colliders that set none.</summary>
     public PhysicsMaterial DefaultMaterial { get; set; } = new();
 

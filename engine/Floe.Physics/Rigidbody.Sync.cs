@@ -115,6 +115,8 @@ public sealed partial class Rigidbody
         if (angularDamping > 0f) w /= 1f + angularDamping * dt;
         body.Velocity = StepStartVelocity = ClampLength(v, maxLinearVelocity);
         body.AngularVelocity = StepStartAngularVelocity = ClampLength(w, MaxAngularVelocity);
+        // Continuous detection is costly: only bodies fast enough to cross a thin obstacle in one step use it.
+        body.EnableCcd = StepStartVelocity.LengthSquared() > physics!.ContinuousDetectionSpeed * physics.ContinuousDetectionSpeed;
     }
 
     /// <summary>Velocities going into the current step: contacts report the speed they were hit with, not what the solver left.</summary>

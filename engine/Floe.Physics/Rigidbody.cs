@@ -166,7 +166,6 @@ public sealed partial class Rigidbody : Component
         body.Tag = this;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = true;
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
