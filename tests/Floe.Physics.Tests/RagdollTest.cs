@@ -139,6 +139,6 @@ public class RagdollTest
         scene.Engine.Destroy(anchorBody.GameObject);
         scene.Seconds(2f);
         Assert.True(scene.Warned("lost its connected body"));
-        Assert.Equal(0.15f, weight.Position.Y, 1);
+        Assert.InRange(weight.Position.Y, 0.12f, 0.16f); // resting on the ground (the solver allows about a centimetre of overlap)
     }
 }
