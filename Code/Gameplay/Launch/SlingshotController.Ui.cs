@@ -1,7 +1,9 @@
+using Floe.UI;
+
 namespace Code.Gameplay;
 
 public sealed partial class SlingshotController
 {
-    // A press that starts on a button must not begin a pull; the UI hit test arrives with the UI toolkit.
-    private bool IsPointerOverUi() => false;
+    // A press that starts on a button or other UI element must not begin a pull.
+    private bool IsPointerOverUi() => EventSystem.IsPointerOverUi(Engine);
 }

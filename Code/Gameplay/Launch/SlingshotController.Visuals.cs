@@ -35,6 +35,9 @@ public sealed partial class SlingshotController
                 var filter = pole?.GetComponent<MeshFilter>();
                 if (filter != null) filter.Mesh = activeVisual.poleMesh;
             }
+        if (ropeLine == null) return;
+        if (activeVisual.ropeMaterial != null) ropeLine.SharedMaterial = activeVisual.ropeMaterial;
+        ropeLine.StartWidth = ropeLine.EndWidth = MathF.Max(0f, activeVisual.ropeWidth);
     }
 
     /// <summary>The cinematic's message for a visual level; empty when there is none.</summary>

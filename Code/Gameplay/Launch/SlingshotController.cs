@@ -63,6 +63,12 @@ public sealed partial class SlingshotController : Component
     /// <summary>The rest point between the posts.</summary>
     public Vector3 GetPostsMidpoint() => Frame.RestPoint;
 
+    protected override void OnCreate()
+    {
+        Code.Common.Vibration.BindIfUnset(Engine);
+        PrepareStretchSources();
+    }
+
     protected override void OnEnable()
     {
         if (applyVisualOnEnable) ApplyCurrentVisualLevel();
@@ -72,14 +78,17 @@ public sealed partial class SlingshotController : Component
     {
         var frame = Frame;
         HandleInput(frame);
+        UpdateBand(frame);
         if (!isDragging && !isReturning)
         {
             CurrentStretchNormalized = 0f;
+            UpdateStretchSounds(false, 0f);
             UpdateHaptics(false, 0f);
             return;
         }
         var stretch = Math.Clamp(frame.StretchOf(dragPosition, maxStretch), 0f, 1f);
         CurrentStretchNormalized = stretch;
+        UpdateStretchSounds(true, stretch);
         UpdateHaptics(isDragging, stretch);
     }
 
@@ -102,6 +111,7 @@ public sealed partial class SlingshotController : Component
         returnDirection = Vector3.Zero;
         dragSideSign = 1f;
         nextStretchHapticTime = 0f;
+        UpdateStretchSounds(false, 0f);
     }
 
     private void HandleInput(SlingshotFrame frame)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Code.Common;
 using Floe;
 using Floe.Physics;
 using Prelt.Common;
@@ -162,6 +163,9 @@ public sealed partial class SledVelocityController : Launchable
             initialPosition = Transform.Position;
             initialRotation = Transform.Rotation;
         }
+        Vibration.BindIfUnset(Engine);
+        ConfigureJoystick();
+        UpdateJoystickVisibility();
     }
 
     public override void LaunchDragStarted()
@@ -188,6 +192,7 @@ public sealed partial class SledVelocityController : Launchable
         hasLaunchPosition = true;
         hasLaunched = true;
         launchPosition = BodyPosition;
+        UpdateJoystickVisibility();
         LaunchedEvent?.Invoke();
         timeAtLaunch = Time.TimeSinceStart;
         _stretch = stretch;

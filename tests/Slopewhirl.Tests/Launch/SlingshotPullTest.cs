@@ -79,6 +79,47 @@ public sealed class SlingshotPullTest : IDisposable
     }
 
     [Fact]
+    public void TestTheBandFollowsThePullThenSnapsForwardWithTheSled()
+    {
+        scene.WithSlingshot();
+        var band = scene.Slingshot.GameObject.AddComponent<Floe.Rendering.LineRenderer>();
+        scene.Slingshot.ropeLine = band;
+        scene.Steps(2);
+        scene.Pull(new Vector3(0f, 0.5f, -4f), release: false);
+        Assert.Equal(3, band.PositionCount);
+        AssertNear(new Vector3(0f, 0.5f, -4f), band.GetPosition(1));
+
+        scene.Keys.Release();
+        scene.Steps(3);
+        Assert.InRange(scene.Slingshot.CurrentStretchNormalized, 0.01f, 0.99f);
+        scene.Steps(30);
+        Assert.Equal(0f, scene.Slingshot.CurrentStretchNormalized);
+        AssertNear(new Vector3(0f, 0.5f, 0f), band.GetPosition(1), 1e-4f);
+        AssertNear(new Vector3(-3f, 0.5f, 0f), band.GetPosition(0), 1e-4f);
+    }
+
+    [Fact]
+    public void TestStretchSoundsCrossFadeWithThePullAndStopAtRest()
+    {
+        var clips = new Floe.Audio.AudioClip?[3];
+        for (var i = 0; i < clips.Length; i++) clips[i] = new Floe.Audio.AudioClip($"stretch{i}", new float[44100]);
+        scene.WithSlingshot(configure: s => s.stretchClips = clips);
+        scene.Steps(2);
+
+        scene.Pull(new Vector3(0f, 0.5f, -2f), release: false);   // pull 0.5: the middle sound
+        scene.Steps(20);
+        var sources = scene.Slingshot.stretchSources;
+        Assert.Equal(3, sources.Length);
+        Assert.InRange(sources[0]!.Volume, 0f, 0.02f);
+        Assert.InRange(sources[1]!.Volume, 0.98f, 1f);
+        Assert.InRange(sources[2]!.Volume, 0f, 0.02f);
+        Assert.True(sources[1]!.IsPlaying);
+
+        scene.Slingshot.ResetSlingshot();
+        Assert.False(sources[1]!.IsPlaying);
+    }
+
+    [Fact]
     public void TestALockedSlingshotIgnoresPresses()
     {
         scene.WithSlingshot();

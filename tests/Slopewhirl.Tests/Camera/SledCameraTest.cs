@@ -1,0 +1,103 @@
+using System.Numerics;
+using Code.Gameplay;
+using Floe;
+
+namespace Slopewhirl.Tests;
+
+public sealed class SledCameraTest : IDisposable
+{
+    private readonly RideScene scene = new();
+    private readonly SledCamera follow;
+    private readonly Camera lens;
+
+    public SledCameraTest()
+    {
+        scene.WithGround(3000f).WithSled(configure: s => { s.friction = 0f; s.SetLaunchSpeed(10f); });
+        var go = new GameObject("Run Camera");
+        go.Transform.Position = new Vector3(0f, 6.5f, -12f);
+        go.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
+        lens = go.AddComponent(new Camera());
+        follow = go.AddComponent(new SledCamera { target = scene.Sled.GameObject, targetRb = scene.Body, obstructionLayers = 1 });
+        scene.Engine.Add(go);
+        scene.Steps(2);
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void TestTheCameraHoldsUntilTheSledIsAFollowDistanceAhead()
+    {
+        var start = follow.Transform.Position;
+        // Pulled back 4 in the slingshot: only 8 ahead of the camera when let go.
+        scene.Body.Position = new Vector3(0f, 0.5f, -4f);
+        scene.Steps(1);
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        follow.HandleGameplayLaunched();
+
+        scene.Until(() => scene.Body.Position.Z > -0.3f, 1f);
+        Assert.True(follow.IsPendingFollow);
+        Assert.Equal(start, follow.Transform.Position);
+
+        scene.Until(() => follow.IsFollowing, 2f);
+        Assert.True(follow.IsFollowing);
+        Assert.InRange(scene.Body.Position.Z - start.Z, 12f, 12.5f);
+        scene.Seconds(2f);
+        Assert.True(follow.Transform.Position.Z > start.Z + 10f, "the camera follows the sled down the slope");
+    }
+
+    [Fact]
+    public void TestASledAtRestFacingStraightUpStartsTheFollowAtOnce()
+    {
+        scene.Body.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        Assert.True(follow.FollowShouldStart());
+    }
+
+    [Theory]
+    [InlineData(3f, 0f)]
+    [InlineData(4f, 0f)]
+    [InlineData(14.5f, 0.5f)]
+    [InlineData(25f, 1f)]
+    [InlineData(40f, 1f)]
+    public void TestCrashShakeStrengthFollowsTheImpactSpeed(float impact, float expected)
+    {
+        follow.StartCollisionShake(impact);
+        Assert.Equal(expected, follow.CollisionShakeIntensity, 4);
+        Assert.Equal(expected > 0f ? follow.collisionShakeDuration : 0f, follow.CollisionShakeTimer);
+    }
+
+    [Fact]
+    public void TestOverlappingCrashShakesKeepTheLargerAndRestartTheTimer()
+    {
+        follow.StartCollisionShake(25f);
+        scene.Steps(5);
+        follow.StartCollisionShake(14.5f);
+        Assert.Equal(1f, follow.CollisionShakeIntensity);
+        Assert.Equal(follow.collisionShakeDuration, follow.CollisionShakeTimer);
+        follow.CancelCollisionShake();
+        Assert.Equal(0f, follow.CollisionShakeIntensity);
+    }
+
+    [Fact]
+    public void TestAtHighSpeedTheViewWidensTowardsItsMaximum()
+    {
+        scene.Sled.SetLaunchSpeed(125f);   // 250 on the shown scale
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        follow.HandleGameplayLaunched();
+        scene.Seconds(3f);
+        Assert.True(follow.IsFollowing);
+        Assert.InRange(lens.FieldOfView, 84f, 85.001f);
+    }
+
+    [Fact]
+    public void TestResetPutsTheCameraBackAtItsWaitingPose()
+    {
+        var start = follow.Transform.Position;
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        follow.HandleGameplayLaunched();
+        scene.Seconds(4f);
+        follow.ResetCamera();
+        Assert.Equal(start, follow.Transform.Position);
+        Assert.False(follow.IsFollowing);
+        Assert.Equal(60f, lens.FieldOfView);
+    }
+}
