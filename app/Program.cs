@@ -23,4 +23,4 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 
 var host = new DesktopHost(engine, options);
-return host.Run(GameEntry.Start);
+return host.Run(e => GameEntry.Start(e, options.DataDirectory));

@@ -2,9 +2,19 @@ using Floe;
 
 namespace Slopewhirl.Content;
 
-/// <summary>Which scene the executable starts with.</summary>
+/// <summary>How the executable starts the game.</summary>
 public static class GameEntry
 {
-    /// <summary>Builds the first scene's root and adds it to the engine.</summary>
-    public static void Start(Engine engine) => engine.Add(Demo.DemoScene.Build(engine));
+    /// <summary>
+    /// Sets up the player's stored settings and the desktop services in <paramref name="dataFolder"/>, then loads
+    /// the bootstrap scene: a first start asks the age, later starts go straight to the game.
+    /// </summary>
+    public static void Start(Engine engine, string dataFolder)
+    {
+        var store = new JsonSettingsStore(dataFolder, engine.Log);
+        engine.Services.Register<ISettingsStore>(store);
+        engine.GetSystem<SettingsAutosave>().Store = store;
+        LocalServices.Register(engine, dataFolder);
+        BootstrapScene.Load(engine);
+    }
 }

@@ -10,6 +10,7 @@ namespace Floe;
 /// </summary>
 public sealed class ServiceEventLog
 {
+    private static readonly UTF8Encoding NoByteOrderMark = new(false);
     private readonly string? path;
     private readonly Logger? log;
     private bool writeFailed;
@@ -38,7 +39,7 @@ public sealed class ServiceEventLog
         {
             var folder = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(path, line + "\n", Encoding.UTF8);
+            File.AppendAllText(path, line + "\n", NoByteOrderMark);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
