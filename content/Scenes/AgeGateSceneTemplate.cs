@@ -1,5 +1,6 @@
 using Floe;
 using System.Numerics;
+using Floe.Rendering;
 using Floe.UI;
 using Prelt.Common;
 
@@ -19,7 +20,16 @@ public static class AgeGateSceneTemplate
 
         var cameras = new GameObject("Cameras", root.Transform);
         var main = new GameObject("Main Camera", cameras.Transform) { Tag = Camera.MainCameraTag };
-        scene.MainCamera = main.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = new Color(0.74f, 0.86f, 0.95f) });
+        scene.MainCamera = main.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = new Color(0.55f, 0.76f, 0.95f), FarClip = 2000f });
+        // Behind the question, the slope the player is about to ride.
+        main.Transform.Position = new Vector3(0f, 14f, -45f);
+        main.Transform.LookAt(new Vector3(0f, -8f, 140f));
+        var backdrop = new GameObject("Backdrop", root.Transform);
+        backdrop.AddComponent(new MeshFilter { Mesh = SlopeTerrain.BuildMesh() });
+        backdrop.AddComponent(new MeshRenderer { SharedMaterial = new Material(BuiltInShaders.VertexColor, "Slope") });
+        var sun = new GameObject("Sun", root.Transform);
+        sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
+        sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f) });
         var uiCameraObject = new GameObject("UI Camera", cameras.Transform);
         ui.UiCamera = uiCameraObject.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly });
 
@@ -35,8 +45,6 @@ public static class AgeGateSceneTemplate
         var centre = new Vector2(0.5f, 0.5f);
         var safe = UiObjects.CreateStretched("SafeArea", canvas);
         safe.GameObject.AddComponent(new SafeAreaController());
-        UiKit.Fill("Sky", safe.Transform, UiKit.Sky);
-        UiKit.Panel("Hill", safe.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(2400f, 700f), UiKit.Snow);
         UiKit.Text("Title", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 160f), "SLOPEWHIRL", 120f, UiKit.Snow);
 
         var card = UiKit.Panel("Card", safe.Transform, centre, new Vector2(0f, 40f), new Vector2(820f, 860f), new Color(1f, 1f, 1f, 0.94f)).Transform;
