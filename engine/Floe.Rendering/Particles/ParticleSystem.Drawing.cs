@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Floe.Rendering;
+
+public sealed partial class ParticleSystem
+{
+    private readonly Mesh quads = CreateQuadMesh();
+    private Vector3[] quadVertices = Array.Empty<Vector3>();
+    private Vector2[] quadUvs = Array.Empty<Vector2>();
+    private Color[] quadColors = Array.Empty<Color>();
+    private int[] quadIndices = Array.Empty<int>();
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            if (ParticleCount == 0) return new Bounds(Transform.Position, default);
+            var b = new Bounds(WorldPosition(0), default);
+            for (var i = 1; i < ParticleCount; i++) b = b.Encapsulate(WorldPosition(i));
+            return b;
+        }
+    }
+
+    public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
+    {
+        localToWorld = Matrix4x4.Identity;
+        if (ParticleCount == 0) return null;
+        BuildQuads(view);
+        return quads;
+    }
+
+    /// <summary>Rebuilds the particles as world-space quads turned to the view (four vertices a particle).</summary>
+    public Mesh BuildQuads(in RenderView view)
+    {
+        EnsureQuadCapacity();
+        var right = Vector3.Normalize(Vector3.Cross(view.Up, view.Forward));
+        var up = Vector3.Normalize(Vector3.Cross(view.Forward, right));
+        var n = ParticleCount;
+        for (var i = 0; i < n; i++)
+        {
+            ref var p = ref particles[i];
+            var life = p.Age / p.Lifetime;
+            var half = p.Size * 0.5f * (SizeOverLifetime?.Evaluate(life) ?? 1f);
+            var color = ColorOverLifetime == null ? p.Color : p.Color * ColorOverLifetime.Evaluate(life);
+            var center = WorldPosition(i);
+            var r = right * half;
+            var u = up * half;
+            var v = i * 4;
+            // Clockwise as the camera sees it: top left, top right, bottom right, bottom left.
+            quadVertices[v] = center - r + u;
+            quadVertices[v + 1] = center + r + u;
+            quadVertices[v + 2] = center + r - u;
+            quadVertices[v + 3] = center - r - u;
+            quadColors[v] = quadColors[v + 1] = quadColors[v + 2] = quadColors[v + 3] = color;
+        }
+        var vertexCount = n * 4;
+        quads.SetVertices(quadVertices.AsSpan(0, vertexCount));
+        quads.SetUVs(0, quadUvs.AsSpan(0, vertexCount));
+        quads.SetColors(quadColors.AsSpan(0, vertexCount));
+        quads.SetTriangles(quadIndices.AsSpan(0, n * 6));
+        quads.RecalculateBounds();
+        return quads;
+    }
+
+    private Vector3 WorldPosition(int i) =>
+        SimulationSpace == ParticleSimulationSpace.World ? particles[i].Position : Transform.TransformPoint(particles[i].Position);
+
+    // Corner coordinates and triangles never change, so they are written once for the whole store.
+    private void EnsureQuadCapacity()
+    {
+        var count = particles.Length;
+        if (quadVertices.Length >= count * 4) return;
+        quadVertices = new Vector3[count * 4];
+        quadColors = new Color[count * 4];
+        quadUvs = new Vector2[count * 4];
+        quadIndices = new int[count * 6];
+        for (var i = 0; i < count; i++)
+        {
+            var v = i * 4;
+            quadUvs[v] = new Vector2(0, 1);
+            quadUvs[v + 1] = new Vector2(1, 1);
+            quadUvs[v + 2] = new Vector2(1, 0);
+            quadUvs[v + 3] = new Vector2(0, 0);
+            var k = i * 6;
+            quadIndices[k] = v; quadIndices[k + 1] = v + 1; quadIndices[k + 2] = v + 2;
+            quadIndices[k + 3] = v; quadIndices[k + 4] = v + 2; quadIndices[k + 5] = v + 3;
+        }
+    }
+
+    private static Mesh CreateQuadMesh()
+    {
+        var mesh = new Mesh("ParticleQuads");
+        mesh.MarkDynamic();
+        return mesh;
+    }
+}
