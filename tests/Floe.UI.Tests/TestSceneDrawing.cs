@@ -137,4 +137,21 @@ public class TestSceneDrawing
         for (var i = 0; i < 200; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void TestAZeroSizeWindowDrawsAndHitTestsWithoutFaults()
+    {
+        var panel = scene.Rect("Panel", scene.Root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        scene.With(panel, new Image { Sprite = Sprite.Create(new Texture2D(16, 16), new Vector4(4, 4, 4, 4)), Type = ImageType.Sliced });
+        var text = UiObjects.CreateStretched("Text", panel.Transform);
+        scene.With(text, new Label { Text = "fits nowhere", AutoSize = true, Overflow = TextOverflow.Clip });
+        scene.Host.Engine.Screen.SetSize(0, 0);
+        scene.Devices.Press(Vector2.Zero);
+        scene.Frame();
+        scene.Ui.BuildDrawList(list);
+
+        Assert.True(scene.Host.Engine.Screen.Width >= 1);
+        foreach (var v in list.Vertices) Assert.True(float.IsFinite(v.Position.X) && float.IsFinite(v.Position.Y));
+        Assert.DoesNotContain(scene.Host.LogSink.Entries, e => e.Level == LogLevel.Error);
+    }
 }
