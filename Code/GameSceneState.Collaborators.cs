@@ -7,35 +7,76 @@ using Floe;
 public sealed partial class GameSceneState
 {
     private bool reportedMissingReward;
+    private SledVelocityController? subscribedSled;
 
-    private void SubscribeToRun() => RunCollisionRagdollController.RagdollSettled += HandleRagdollSettled;
+    /// <summary>The sled's ride.</summary>
+    public SledVelocityController? sledVelocityController;
+    /// <summary>The slingshot at the top of the slope.</summary>
+    public SlingshotController? slingshotController;
+    /// <summary>The run camera on the main camera.</summary>
+    public SledCamera? sledCamera;
 
-    private void UnsubscribeFromRun() => RunCollisionRagdollController.RagdollSettled -= HandleRagdollSettled;
+    private void SubscribeToRun()
+    {
+        RunCollisionRagdollController.RagdollSettled += HandleRagdollSettled;
+        SledVelocityController.Stopped += HandleSledStopped;
+        SledVelocityController.RunEndedByCollision += HandleCrash;
+        subscribedSled = sledVelocityController;
+        if (subscribedSled == null) return;
+        subscribedSled.LaunchDragStartedEvent += HandleLaunchDragStarted;
+        subscribedSled.LaunchedEvent += HandleLaunched;
+    }
+
+    private void UnsubscribeFromRun()
+    {
+        RunCollisionRagdollController.RagdollSettled -= HandleRagdollSettled;
+        SledVelocityController.Stopped -= HandleSledStopped;
+        SledVelocityController.RunEndedByCollision -= HandleCrash;
+        if (subscribedSled == null) return;
+        subscribedSled.LaunchDragStartedEvent -= HandleLaunchDragStarted;
+        subscribedSled.LaunchedEvent -= HandleLaunched;
+        subscribedSled = null;
+    }
+
+    private void HandleCrash(ContactInfo? contact) => HandleRunEndedByCollision();
 
     // Slingshot
-    private void LockSlingshot() { }
+    private void LockSlingshot() => slingshotController?.LockSlingshot();
 
-    private void ResetSlingshot() { }
+    private void ResetSlingshot() => slingshotController?.ResetSlingshot();
 
     // Sled
-    private bool SledHasLaunched => false;
+    private bool SledHasLaunched => sledVelocityController != null && sledVelocityController.HasLaunched;
 
-    private bool SledIsStopped => false;
+    private bool SledIsStopped => sledVelocityController != null && sledVelocityController.isStopped;
 
-    private float SledDistanceTraveled => 0f;
+    private float SledDistanceTraveled => sledVelocityController?.DistanceTraveled ?? 0f;
 
-    private void SetSledInputEnabled(bool enabled) { }
+    private void SetSledInputEnabled(bool enabled) => sledVelocityController?.SetInputEnabled(enabled);
 
-    private void ResetSledToOrigin() { }
+    private void ResetSledToOrigin() => sledVelocityController?.ResetToOrigin();
 
     // Sled camera
-    private void SetSledCameraEnabled(bool enabled) { }
+    private void SetSledCameraEnabled(bool enabled)
+    {
+        if (sledCamera != null) sledCamera.Enabled = enabled;
+    }
 
-    private void PlaceSledCameraAtGameplayPose(bool snap) { }
+    private void PlaceSledCameraAtGameplayPose(bool snap)
+    {
+        if (sledCamera == null || !hasCachedCameraPoses) return;
+        sledCamera.SetInitialPose(gameplayCameraPosition, gameplayCameraRotation);
+        if (snap) sledCamera.SnapToCurrent();
+    }
 
-    private void EnableSledCameraForRide() { }
+    private void EnableSledCameraForRide()
+    {
+        if (sledCamera == null || sledCamera.Enabled) return;
+        sledCamera.Enabled = true;
+        sledCamera.SnapToCurrent();
+    }
 
-    private void CancelSledCameraShake() { }
+    private void CancelSledCameraShake() => sledCamera?.CancelCollisionShake();
 
     // Run reward: required; without it a run pays nothing and one error says why.
     private RunRewardController? Reward

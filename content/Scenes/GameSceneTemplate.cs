@@ -23,6 +23,9 @@ public static class GameSceneTemplate
     public static readonly Vector3 MenuCameraPosition = new(2.8f, 1.8f, 4.5f);
     public static readonly Vector3 MenuCameraTarget = new(0f, 1.3f, 0f);
 
+    /// <summary>The slope's upgrade tables.</summary>
+    public static string LevelLaunchConfigPath => Path.Combine(AppContext.BaseDirectory, "Data", "LevelLaunchConfig.json");
+
     private static GameObject Build()
     {
         var root = new GameObject(SceneNames.Game);
@@ -44,11 +47,19 @@ public static class GameSceneTemplate
         state.mainSun = sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 1.1f, Shadows = LightShadows.Soft });
         var level = new GameObject("Level", root.Transform);
         state.LevelRoot = level.Transform;
-        BuildLevel(level.Transform, state);
+        // The sled is built first so the slingshot can hold it; it takes its place after the level.
+        var sled = SledBuilder.Build(null);
+        BuildLevel(level.Transform, state, sled);
 
-        new GameObject("Sled", root.Transform);
+        sled.Transform.SetParent(root.Transform, false);
+        state.sledVelocityController = sled;
+        state.sledCamera = main.AddComponent(new SledCamera { target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask });
         var systems = new GameObject("Systems", root.Transform);
         state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
+        new GameObject("LevelTuning", systems.Transform).AddComponent(new LevelLaunchTuningApplier
+        {
+            configFile = LevelLaunchConfigPath, sled = sled, slingshot = state.slingshotController,
+        });
         var canvas = UiKit.Canvas("UI", root.Transform, ui.UiCamera);
         ui.MainCanvas = canvas.GameObject;
         BuildScreens(canvas.Transform, state);
@@ -77,6 +88,8 @@ public static class GameSceneTemplate
         UiKit.Text("Hint", launch, bottom, new Vector2(0f, 260f), new Vector2(740f, 110f), "DRAG BACK AND LET GO", 54f, UiKit.Snow);
 
         state.gameplayUi = UiKit.Screen("Gameplay", safe.Transform);
+        if (state.sledVelocityController != null) RideHud.BuildGameplay(state.gameplayUi.Transform, state.sledVelocityController);
+        if (state.slingshotController != null) RideHud.BuildLaunch(launch, state.slingshotController);
 
         state.resultsUi = UiKit.Screen("Results", safe.Transform);
         var panel = UiKit.Panel("ResultsPanel", state.resultsUi.Transform, centre, new Vector2(0f, 80f), new Vector2(780f, 620f), new Color(1f, 1f, 1f, 0.95f));
@@ -93,15 +106,19 @@ public static class GameSceneTemplate
         state.replayButton = replay.GameObject;
     }
 
-    private static void BuildLevel(Transform level, GameSceneState state)
+    private static void BuildLevel(Transform level, GameSceneState state, SledVelocityController sled)
     {
         var terrain = new GameObject("Terrain", level);
         Draw(terrain, SlopeTerrain.BuildMesh(), Materials.VertexColored);
+        CourseBuilder.AddGround(terrain);
         var walls = new GameObject("WALLS", level);
         Draw(new GameObject("Wall_L", walls.Transform), SideWalls.Ribbon("Wall_L", -SideWalls.EdgeX), Materials.Wall);
         Draw(new GameObject("Wall_R", walls.Transform), SideWalls.Ribbon("Wall_R", SideWalls.EdgeX), Materials.Wall);
         Draw(new GameObject("Wall_Back", walls.Transform), SideWalls.Across("Wall_Back", SideWalls.BackZ), Materials.Wall);
         Draw(new GameObject("Wall_End", walls.Transform), SideWalls.Across("Wall_End", SlopeTerrain.EndZ), Materials.Wall);
+        state.slingshotController = SlingshotBuilder.Build(level, sled);
+        CourseBuilder.BuildRamps(level);
+        CourseBuilder.BuildObstacles(level);
         var markers = new GameObject("Markers", level);
         state.gameplayCameraPose = Pose("GameplayCameraPose", markers.Transform, GameplayCameraPosition, GameplayCameraTarget);
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);

@@ -15,6 +15,8 @@ public sealed class LevelLaunchTuningApplier : Component
 
     /// <summary>The level's tables.</summary>
     public LevelLaunchConfig? config;
+    /// <summary>Data file the tables are read from at creation when no config is set.</summary>
+    public string? configFile;
     public SlingshotController? slingshot;
     /// <summary>Receives the tuning.</summary>
     public SledVelocityController? sled;
@@ -44,6 +46,7 @@ public sealed class LevelLaunchTuningApplier : Component
 
     protected override void OnCreate()
     {
+        if (config == null && !string.IsNullOrEmpty(configFile)) config = LevelLaunchConfigFile.Load(configFile, Log);
         store = Engine.Services.Get<ISettingsStore>();
         if (store == null && Persists)
             Log.Warning("[LevelLaunchTuningApplier] No stored-settings service; upgrade counts are not loaded or saved.", this);

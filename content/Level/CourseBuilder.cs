@@ -1,0 +1,146 @@
+using System.Numerics;
+using Code.Gameplay;
+using Floe;
+using Floe.Physics;
+using Floe.Rendering;
+using Slopewhirl.Content.Procedural;
+
+namespace Slopewhirl.Content;
+
+/// <summary>
+/// What the sled rides on and into: the slope's collision surface, the ramps with their boost triggers and the
+/// run-ending obstacles along the course.
+/// </summary>
+public static class CourseBuilder
+{
+    public const int ObstacleLayer = 9;
+    public const string RunEndTag = "RunEnd";
+
+    private static readonly Material RampWood = new(BuiltInShaders.Lit, "RampWood") { Color = new Color(0.72f, 0.52f, 0.3f) };
+    private static readonly Material Pine = new(BuiltInShaders.Lit, "Pine") { Color = new Color(0.12f, 0.42f, 0.24f) };
+    private static readonly Material Bark = new(BuiltInShaders.Lit, "Bark") { Color = new Color(0.36f, 0.24f, 0.14f) };
+    private static readonly Material Stone = new(BuiltInShaders.Lit, "Stone") { Color = new Color(0.5f, 0.52f, 0.56f) };
+    private static readonly Material SnowBall = new(BuiltInShaders.Lit, "Snowman") { Color = new Color(0.97f, 0.98f, 1f) };
+    private static readonly Material Carrot = new(BuiltInShaders.Lit, "Carrot") { Color = new Color(1f, 0.5f, 0.1f) };
+
+    /// <summary>(z of the kicker's foot, x, lip angle above the slope, boost strength, boost seconds).</summary>
+    private static readonly (float Z, float X, float Lip, float Strength, float Duration)[] Ramps =
+    {
+        (367f, 0f, 12f, 20f, 1f),
+    };
+
+    /// <summary>(kind, x, z): 0 snowman, 1 pine, 2 rock.</summary>
+    private static readonly (int Kind, float X, float Z)[] Obstacles =
+    {
+        (0, -11f, 100f), (0, 11f, 170f),
+        (1, -8f, 270f), (2, 9f, 300f), (1, 11f, 330f), (2, -7f, 345f), (1, -12f, 400f), (2, 8f, 430f),
+    };
+
+    /// <summary>Gives the drawn slope its collision surface on the ground layer.</summary>
+    public static void AddGround(GameObject terrain)
+    {
+        var mesh = terrain.GetComponent<MeshFilter>()?.Mesh;
+        if (mesh == null) return;
+        terrain.Layer = RideLayers.Ground;
+        terrain.AddComponent<MeshCollider>().SetMesh(mesh.Vertices.ToArray(), mesh.Indices.ToArray());
+    }
+
+    public static void BuildRamps(Transform level)
+    {
+        var ramps = new GameObject("Ramps", level);
+        for (var i = 0; i < Ramps.Length; i++)
+        {
+            var (z, x, lip, strength, duration) = Ramps[i];
+            BuildRamp(ramps.Transform, $"Ramp_{i + 1}", x, z, lip, strength, duration);
+        }
+    }
+
+    public static void BuildObstacles(Transform level)
+    {
+        var obstacles = new GameObject("Obstacles", level);
+        for (var i = 0; i < Obstacles.Length; i++)
+        {
+            var (kind, x, z) = Obstacles[i];
+            var ground = new Vector3(x, SlopeTerrain.Height(x, z), z);
+            switch (kind)
+            {
+                case 0: Snowman(obstacles.Transform, $"Snowman_{i}", ground); break;
+                case 1: PineTree(obstacles.Transform, $"Pine_{i}", ground); break;
+                default: Rock(obstacles.Transform, $"Rock_{i}", ground); break;
+            }
+        }
+    }
+
+    // A plank wedge whose top starts flush with the slope at its foot and rises by the lip angle over 6 m.
+    private static void BuildRamp(Transform parent, string name, float x, float z, float lipDegrees, float strength, float duration)
+    {
+        const float Length = 6f;
+        const float Width = 8f;
+        const float Thickness = 0.6f;
+        var foot = new Vector3(x, SlopeTerrain.CentreHeight(z), z);
+        var slope = SlopeAngle(z);
+        var pitch = slope - lipDegrees * MathF.PI / 180f;
+        var along = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
+        var up = new Vector3(0f, MathF.Cos(pitch), MathF.Sin(pitch));
+
+        var ramp = new GameObject(name, parent) { Layer = RideLayers.Ground };
+        ramp.Transform.SetPositionAndRotation(foot + along * (Length * 0.5f) - up * (Thickness * 0.5f), Rotations.LookRotation(along, up));
+        ramp.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(Width, Thickness, Length)) });
+        ramp.AddComponent(new MeshRenderer { SharedMaterial = RampWood });
+        ramp.AddComponent(new BoxCollider { Size = new Vector3(Width, Thickness, Length) });
+
+        var boost = new GameObject(name + "_Boost", parent) { Layer = RideLayers.Triggers };
+        boost.Transform.Position = foot + new Vector3(0f, 1.5f, -1f);
+        boost.AddComponent(new BoxCollider { Size = new Vector3(Width, 3f, 4f), IsTrigger = true });
+        boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
+    }
+
+    // Downhill angle of the centre line at z, in radians (positive when falling towards +Z).
+    private static float SlopeAngle(float z)
+    {
+        var dy = SlopeTerrain.CentreHeight(z + 0.5f) - SlopeTerrain.CentreHeight(z - 0.5f);
+        return MathF.Atan2(-dy, 1f);
+    }
+
+    private static GameObject Obstacle(Transform parent, string name, Vector3 ground)
+    {
+        var go = new GameObject(name, parent) { Tag = RunEndTag, Layer = ObstacleLayer };
+        go.Transform.Position = ground;
+        return go;
+    }
+
+    private static void Snowman(Transform parent, string name, Vector3 ground)
+    {
+        var go = Obstacle(parent, name, ground);
+        Part(go.Transform, Primitives.Sphere(0.9f), SnowBall, new Vector3(0f, 0.8f, 0f));
+        Part(go.Transform, Primitives.Sphere(0.65f), SnowBall, new Vector3(0f, 2.1f, 0f));
+        Part(go.Transform, Primitives.Sphere(0.45f), SnowBall, new Vector3(0f, 3.0f, 0f));
+        Part(go.Transform, Primitives.Cone(0.08f, 0.5f), Carrot, new Vector3(0f, 3.0f, -0.55f), Rotations.FromEuler(-90f, 0f, 0f));
+        go.AddComponent(new CapsuleCollider { Radius = 0.9f, Height = 3.6f, Center = new Vector3(0f, 1.8f, 0f) });
+    }
+
+    private static void PineTree(Transform parent, string name, Vector3 ground)
+    {
+        var go = Obstacle(parent, name, ground);
+        Part(go.Transform, Primitives.Cylinder(0.3f, 2f), Bark, new Vector3(0f, 1f, 0f));
+        Part(go.Transform, Primitives.Cone(2.2f, 4f), Pine, new Vector3(0f, 3.5f, 0f));
+        Part(go.Transform, Primitives.Cone(1.6f, 3.2f), Pine, new Vector3(0f, 5.5f, 0f));
+        go.AddComponent(new CapsuleCollider { Radius = 0.6f, Height = 8f, Center = new Vector3(0f, 4f, 0f) });
+    }
+
+    private static void Rock(Transform parent, string name, Vector3 ground)
+    {
+        var go = Obstacle(parent, name, ground);
+        Part(go.Transform, Primitives.Sphere(1.2f), Stone, new Vector3(0f, 0.6f, 0f));
+        go.AddComponent(new SphereCollider { Radius = 1.2f, Center = new Vector3(0f, 0.6f, 0f) });
+    }
+
+    private static void Part(Transform parent, Mesh mesh, Material material, Vector3 localPosition, Quaternion? rotation = null)
+    {
+        var part = new GameObject(mesh.Name, parent);
+        part.Transform.LocalPosition = localPosition;
+        if (rotation is { } r) part.Transform.LocalRotation = r;
+        part.AddComponent(new MeshFilter { Mesh = mesh });
+        part.AddComponent(new MeshRenderer { SharedMaterial = material });
+    }
+}

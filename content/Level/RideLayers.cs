@@ -1,0 +1,11 @@
+namespace Slopewhirl.Content;
+
+/// <summary>Physics layers of the ride: the ground probes and the camera only ever look at <see cref="Ground"/>.</summary>
+public static class RideLayers
+{
+    public const int Ground = 0;
+    public const int Sled = 8;
+    public const int Triggers = 12;
+
+    public const int GroundMask = 1 << Ground;
+}

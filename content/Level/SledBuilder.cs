@@ -1,0 +1,64 @@
+using System.Numerics;
+using Code.Gameplay;
+using Floe;
+using Floe.Physics;
+using Floe.Rendering;
+using Slopewhirl.Content.Procedural;
+
+namespace Slopewhirl.Content;
+
+/// <summary>
+/// The sled: a frictionless sphere body resting 0.5 above the ground at the rest point, with its ride controller,
+/// and a visible toboggan with a placeholder rider.
+/// </summary>
+public static class SledBuilder
+{
+    public static readonly Vector3 RestPosition = new(0f, 0.5f, 0f);
+
+    private static readonly Material Hull = new(BuiltInShaders.Lit, "SledHull") { Color = new Color(0.86f, 0.16f, 0.14f) };
+    private static readonly Material Runner = new(BuiltInShaders.Lit, "SledRunner") { Color = new Color(0.3f, 0.32f, 0.36f) };
+    private static readonly Material Body = new(BuiltInShaders.Lit, "RiderBody") { Color = new Color(0.16f, 0.64f, 0.62f) };
+    private static readonly Material Hat = new(BuiltInShaders.Lit, "RiderHat") { Color = new Color(0.98f, 0.78f, 0.2f) };
+
+    public static SledVelocityController Build(Transform? parent)
+    {
+        var sled = new GameObject("Sled", parent) { Tag = "Player", Layer = RideLayers.Sled };
+        sled.Transform.Position = RestPosition;
+        var rb = sled.AddComponent(new Rigidbody { Mass = 1f, UseGravity = true, Interpolate = true, RotationLocks = RotationLocks.FreezeAll });
+        sled.AddComponent(new SphereCollider
+        {
+            Radius = 0.5f,
+            // Only the ride's own drag slows the sled.
+            Material = new PhysicsMaterial { Friction = 0f, Bounciness = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum, BounceCombine = PhysicsMaterialCombine.Minimum },
+        });
+        var ride = sled.AddComponent(new SledVelocityController
+        {
+            rb = rb,
+            groundLayer = RideLayers.GroundMask,
+            steeringSpeed = 60f,
+            joystickSteerScale = 0.5f,
+            steeringSpeedDamping = 0.01f,
+        });
+
+        var visual = new GameObject("Visual", sled.Transform);
+        visual.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        Part("Hull", visual.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
+        Part("Nose", visual.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
+        Part("RunnerL", visual.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
+        Part("RunnerR", visual.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
+        var rider = new GameObject("Rider", visual.Transform);
+        rider.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.15f);
+        Part("Body", rider.Transform, Primitives.Capsule(0.32f, 0.9f), Body, new Vector3(0f, 0.45f, 0f));
+        Part("Head", rider.Transform, Primitives.Sphere(0.3f), Body, new Vector3(0f, 1.05f, 0.05f));
+        Part("Beanie", rider.Transform, Primitives.Cone(0.27f, 0.35f), Hat, new Vector3(0f, 1.25f, 0.03f));
+        return ride;
+    }
+
+    private static void Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var part = new GameObject(name, parent);
+        part.Transform.LocalPosition = localPosition;
+        part.AddComponent(new MeshFilter { Mesh = mesh });
+        part.AddComponent(new MeshRenderer { SharedMaterial = material });
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Code.Gameplay;
+using Floe;
+using Floe.Audio;
+using Floe.Physics;
+using Floe.Rendering;
+using Slopewhirl.Content.Procedural;
+
+namespace Slopewhirl.Content;
+
+/// <summary>
+/// The giant slingshot at the top of the slope: two forked poles across the start along world X, the band through
+/// their rings at the sled's resting height, three creaking stretch sounds and the tutorial hand's drag markers.
+/// </summary>
+public static class SlingshotBuilder
+{
+    public const float PostX = 3f;
+    public const float BandHeight = 0.5f;
+    public const float PoleHeight = 4f;
+
+    private static readonly Material Wood = new(BuiltInShaders.Lit, "SlingshotWood") { Color = new Color(0.55f, 0.36f, 0.2f) };
+    private static readonly Material Band = new(BuiltInShaders.Unlit, "SlingshotBand") { Color = new Color(0.42f, 0.22f, 0.12f) };
+    private static readonly Material Deck = new(BuiltInShaders.Lit, "SlingshotDeck") { Color = new Color(0.68f, 0.5f, 0.32f) };
+
+    public static SlingshotController Build(Transform level, SledVelocityController sled)
+    {
+        var root = new GameObject("Slingshot", level);
+        var left = new GameObject("LeftPost", root.Transform);
+        left.Transform.Position = new Vector3(-PostX, BandHeight, 0f);
+        var right = new GameObject("RightPost", root.Transform);
+        right.Transform.Position = new Vector3(PostX, BandHeight, 0f);
+
+        var pole = PoleMesh();
+        var poles = new[] { Pole("PoleL", root.Transform, -PostX - 0.2f, pole), Pole("PoleR", root.Transform, PostX + 0.2f, pole) };
+        var deck = new GameObject("Deck", root.Transform);
+        deck.Transform.Position = new Vector3(0f, -0.04f, -2f);
+        deck.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(10f, 0.1f, 6f)) });
+        deck.AddComponent(new MeshRenderer { SharedMaterial = Deck });
+
+        var band = root.AddComponent(new LineRenderer { StartWidth = 0.12f, EndWidth = 0.12f, SharedMaterial = Band });
+
+        var handStart = new GameObject("TutorialHandStart", root.Transform);
+        handStart.Transform.Position = SledBuilder.RestPosition;
+        var handEnd = new GameObject("TutorialHandEnd", root.Transform);
+        handEnd.Transform.Position = SledBuilder.RestPosition - new Vector3(0f, 0f, 3.5f);
+
+        var slingshot = root.AddComponent(new SlingshotController
+        {
+            launchable = sled,
+            leftPost = left.Transform,
+            rightPost = right.Transform,
+            poleRenderers = poles,
+            ropeLine = band,
+            rb = sled.rb,
+            dragXBoundsPadding = 0.5f,
+            tutorialHandStart = handStart.Transform,
+            tutorialHandEnd = handEnd.Transform,
+            stretchClips = StretchClips(),
+            levelVisuals = new List<LevelVisual?>
+            {
+                new() { minLevel = 0, poleMesh = pole, ropeMaterial = Band, ropeWidth = 0.12f },
+            },
+        });
+        sled.slingshotController = slingshot;
+        return slingshot;
+    }
+
+    private static MeshRenderer Pole(string name, Transform parent, float x, Mesh mesh)
+    {
+        var pole = new GameObject(name, parent);
+        pole.Transform.Position = new Vector3(x, 0f, 0f);
+        pole.AddComponent(new MeshFilter { Mesh = mesh });
+        var renderer = pole.AddComponent(new MeshRenderer { SharedMaterial = Wood });
+        // The poles are solid: a sled steered into them bounces off.
+        var collider = pole.AddComponent(new CapsuleCollider { Radius = 0.2f, Height = PoleHeight, Center = new Vector3(0f, PoleHeight * 0.5f, 0f) });
+        collider.GameObject.Layer = RideLayers.Ground;
+        return renderer;
+    }
+
+    // A trunk with two prongs, standing on its foot.
+    private static Mesh PoleMesh()
+    {
+        return MeshCombiner.Combine("SlingshotPole",
+            (Primitives.Cylinder(0.18f, PoleHeight * 0.7f), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.35f, 0f)),
+            (Primitives.Cylinder(0.12f, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(-0.35f, PoleHeight * 0.82f, 0f)),
+            (Primitives.Cylinder(0.12f, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateTranslation(0.35f, PoleHeight * 0.82f, 0f)),
+            (Primitives.Torus(0.22f, 0.06f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BandHeight, 0f)));
+    }
+
+    // Rubber creaks at three tensions: low, middle and high pull.
+    private static AudioClip?[] StretchClips()
+    {
+        var clips = new AudioClip?[3];
+        var pitches = new[] { 90f, 140f, 210f };
+        for (var i = 0; i < clips.Length; i++)
+        {
+            var creak = SoundSynth.Tone(1.5f, pitches[i], pitches[i] * 1.25f, Waveform.Saw, new Envelope(0.05f, 0.3f, 0.5f, 0.4f), 0.25f);
+            var grain = SoundSynth.NoiseBand(1.5f, 300f + 200f * i, 1200f + 600f * i, new Envelope(0.05f, 0.3f, 0.4f, 0.4f), 0.2f, seed: 11 + i);
+            clips[i] = SoundSynth.Clip($"SlingshotStretch{i}", SoundSynth.Normalize(SoundSynth.Mix(creak, grain), 0.6f));
+        }
+        return clips;
+    }
+}
