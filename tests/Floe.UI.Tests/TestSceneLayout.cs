@@ -75,6 +75,21 @@ public class TestSceneLayout
     }
 
     [Fact]
+    public void TestASteadyLayoutLeavesTransformsUntouched()
+    {
+        var scene = new UiScene(480, 853);
+        var icon = UiObjects.CreateRect("Icon", scene.Root, new Vector2(0.2f, 0.7f), new Vector2(10, 0), new Vector2(50, 50));
+        scene.Frame();
+        var versions = (scene.Root.Version, icon.Transform.Version);
+        scene.Host.RunFrames(3);
+        Assert.Equal(versions, (scene.Root.Version, icon.Transform.Version));
+
+        scene.Host.Engine.Screen.SetSize(853, 480);
+        scene.Frame();
+        Assert.NotEqual(versions.Item2, icon.Transform.Version);
+    }
+
+    [Fact]
     public void TestSafeAreaAnchorsCoverTheScreen()
     {
         var scene = new UiScene(853, 480);

@@ -155,10 +155,13 @@ public sealed class RectTransform : Component
     {
         if (RootCanvasHere is { } canvas)
         {
+            // Written only on change: every write moves the version of the whole UI tree below.
             var s = canvas.ScaleFactor;
             var screen = new Vector2(Engine.Screen.Width, Engine.Screen.Height) * pivot;
-            Transform.Position = new Vector3(screen, Transform.Position.Z);
-            Transform.LocalScale = new Vector3(s, s, 1f);
+            var position = new Vector3(screen, Transform.Position.Z);
+            if (Transform.Position != position) Transform.Position = position;
+            var scale = new Vector3(s, s, 1f);
+            if (Transform.LocalScale != scale) Transform.LocalScale = scale;
             return;
         }
         var current = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
