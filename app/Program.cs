@@ -1,5 +1,6 @@
 using Floe;
 using Floe.Desktop;
+using Floe.Desktop.Ui;
 using Slopewhirl.Content;
 
 var options = ShellOptions.Parse(args, out var error);
@@ -23,4 +24,6 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 
 var host = new DesktopHost(engine, options);
+host.AddModule(new DesktopInputModule());
+host.AddModule(new DesktopUiModule());
 return host.Run(e => GameEntry.Start(e, options.DataDirectory));
