@@ -66,6 +66,7 @@ public sealed partial class BestRunFlagController : Component
 
     protected override void OnDisable()
     {
+        UnsubscribeFromSled();
         if (IsLive(flagInstance)) flagInstance.KillTweens();
     }
 
@@ -85,6 +86,7 @@ public sealed partial class BestRunFlagController : Component
         EnsureFlag();
         EnsureLine();
         PlaceFlag(position);
+        PlayAppearSound();
         BestRunUpdated?.Invoke();
     }
 
@@ -117,8 +119,14 @@ public sealed partial class BestRunFlagController : Component
 
     private void EnsureFlag()
     {
-        if (IsLive(flagInstance) || flagTemplate == null) return;
+        if (IsLive(flagInstance))
+        {
+            if (!flagAudioSource.Exists()) PrepareFlagAudio();
+            return;
+        }
+        if (flagTemplate == null) return;
         flagInstance = Engine.Spawn(flagTemplate, flagParent).Transform;
+        PrepareFlagAudio();
     }
 
     private void PlaceFlag(Vector3 position)

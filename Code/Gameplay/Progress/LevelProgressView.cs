@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Floe;
+using Prelt.Common;
 
 namespace Code.Gameplay;
 
@@ -10,6 +11,9 @@ namespace Code.Gameplay;
 /// </summary>
 public sealed partial class LevelProgressView : Component
 {
+    /// <summary>Source of the distance text.</summary>
+    public SledVelocityController? sledController;
+    /// <summary>The object whose position drives the bar.</summary>
     public Transform? playerObject;
     public Transform? startPoint;
     public Transform? endPoint;
@@ -21,6 +25,9 @@ public sealed partial class LevelProgressView : Component
     private bool isStopped;
     private float stoppedDistanceFromStart;
     private bool formatWarned;
+    private readonly CachedNumberText percentTexts = new("{0:0}%");
+    private CachedNumberText? distanceTexts;
+    private string? distanceTextsFormat;
 
     /// <summary>Ground-plane distance from the start point to the end point.</summary>
     public float TotalDistance => totalDistance;
@@ -127,15 +134,20 @@ public sealed partial class LevelProgressView : Component
         stoppedDistanceFromStart = 0f;
     }
 
-    private static string FormatPercent(float progress) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:0}%", progress * 100f);
+    private string FormatPercent(float progress) => percentTexts.Format(progress * 100f);
 
+    // The texts are kept per value, so a bar that moves every frame does not allocate once warmed up.
     private string FormatDistance(float distance)
     {
         var metres = MathF.Floor(distance);
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, distanceFormat, metres);
+            if (distanceTexts == null || !ReferenceEquals(distanceTextsFormat, distanceFormat))
+            {
+                distanceTexts = new CachedNumberText(distanceFormat);
+                distanceTextsFormat = distanceFormat;
+            }
+            return distanceTexts.Format(metres);
         }
         catch (FormatException)
         {
