@@ -42,13 +42,14 @@ public static class RideHud
     /// <summary>The pull gauge: a short arc with the pull in percent.</summary>
     public static void BuildLaunch(Transform screen, SlingshotController slingshot)
     {
-        var anchor = new Vector2(0.5f, 0f);
-        var fill = UiKit.Panel("PullGauge", screen, anchor, new Vector2(0f, 520f), new Vector2(300f, 300f), UiKit.Accent);
+        // Up in the sky, clear of the sled and the drag.
+        var anchor = new Vector2(0.5f, 1f);
+        var fill = UiKit.Panel("PullGauge", screen, anchor, new Vector2(0f, -360f), new Vector2(300f, 300f), UiKit.Accent);
         fill.Sprite = Disc;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
-        var text = UiKit.Text("PullPercent", screen, anchor, new Vector2(0f, 520f), new Vector2(260f, 90f), "0%", 60f, UiKit.Snow);
+        var text = UiKit.Text("PullPercent", screen, anchor, new Vector2(0f, -360f), new Vector2(260f, 90f), "0%", 60f, UiKit.Snow);
         screen.GameObject.AddComponent(new SlingshotPullbackUi { slingshotController = slingshot, fillImage = fill, fillText = text, hideWhenZero = true });
     }
 }

@@ -39,7 +39,8 @@ public static class GameSceneTemplate
         main.Transform.LookAt(GameplayCameraTarget);
         state.MainCamera = main.AddComponent(new Camera { FieldOfView = 60f, FarClip = 3000f });
         var uiCamera = new GameObject("UI Camera", cameras.Transform);
-        ui.UiCamera = uiCamera.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly });
+        // The UI camera draws only the screens, never the world a second time from its own pose.
+        ui.UiCamera = uiCamera.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = 0 });
 
         var lighting = new GameObject("Lighting", root.Transform);
         var sun = new GameObject("Sun", lighting.Transform);
