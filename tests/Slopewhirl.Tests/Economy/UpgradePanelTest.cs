@@ -25,6 +25,8 @@ public class UpgradePanelTest
 
     public UpgradePanelTest()
     {
+        // A bootstrap started by another test leaves its coin store published; these panels must not see it.
+        ManagerSystem.CurrencyManager = null;
         host.Engine.Services.Register<ISettingsStore>(store);
         host.Engine.Services.Register<IAnalytics>(analytics);
         var managers = new GameObject("Managers");
