@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Numerics;
+using Floe;
+using Slopewhirl.Content;
+
+namespace Slopewhirl.Bench;
+
+/// <summary>
+/// Whole runs of the real game scene with nothing drawn: a full pull on the slingshot, a short lean on the keys and
+/// the ride to the results. Reports how many times faster than real time a run simulates, and what each frame of the
+/// ride allocates once the scene has been through one run.
+/// </summary>
+public sealed class RideFigure : IBenchFigure
+{
+    private const float FrameSeconds = 1f / 50f;
+
+    public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame"];
+
+    public void Run(BenchReport report)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-bench-ride-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var run = new ScriptedRun(folder);
+            run.Play(out _, out _);   // warm-up: first-use caches, text and JIT
+            run.Play(out var simulated, out var wall);
+            report.Figure("ride.sim_speed_x", simulated / wall, "x");
+            report.Figure("ride.alloc_bytes_per_frame", run.Play(out _, out _), "B");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private sealed class ScriptedRun
+    {
+        private readonly HeadlessHost host = new(FrameSeconds);
+        private readonly ScriptedInput player = new();
+        private readonly GameSceneState state;
+
+        public ScriptedRun(string folder)
+        {
+            var store = new JsonSettingsStore(folder, host.Engine.Log);
+            host.Engine.Services.Register<ISettingsStore>(store);
+            LocalServices.Register(host.Engine, folder);
+            host.Engine.GetSystem<Input>().Source = player;
+            var root = GameSceneTemplate.Template.Build();
+            state = root.GetComponent<GameSceneState>()!;
+            host.Engine.Add(root);
+            host.RunFrames(3);
+            state.StartGameplay();
+            host.RunFrames(60);
+        }
+
+        /// <summary>Plays one run from the launch screen to the results and back; returns the bytes allocated per ride frame.</summary>
+        public double Play(out double simulatedSeconds, out double wallSeconds)
+        {
+            var camera = host.Engine.MainCamera!;
+            Vector2 Screen(Vector3 world)
+            {
+                var p = camera.WorldToScreenPoint(world);
+                return new Vector2(p.X, p.Y);
+            }
+
+            player.Press(Screen(SledBuilder.RestPosition));
+            host.Step();
+            var start = player.PointerPosition;
+            var end = Screen(new Vector3(-0.5f, 0.5f, -5f));
+            for (var i = 1; i <= 20; i++)
+            {
+                player.Move(Vector2.Lerp(start, end, i / 20f));
+                host.Step();
+            }
+            player.Release();
+
+            var frames = 0;
+            var watch = Stopwatch.StartNew();
+            var allocatedBefore = GC.GetTotalAllocatedBytes(true);
+            while (state.CurrentState != SceneState.Results && frames < 50 * 600)
+            {
+                if (frames == 25) player.KeyDown(Key.D);
+                if (frames == 45) player.KeyUp(Key.D);
+                host.Step();
+                frames++;
+            }
+            var allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+            wallSeconds = watch.Elapsed.TotalSeconds;
+            simulatedSeconds = frames * FrameSeconds;
+
+            state.NotifyReplayRequested();
+            host.RunFrames(60);
+            return allocated / (double)Math.Max(1, frames);
+        }
+    }
+}
