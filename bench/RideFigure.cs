@@ -13,6 +13,7 @@ namespace Slopewhirl.Bench;
 public sealed class RideFigure : IBenchFigure
 {
     private const float FrameSeconds = 1f / 50f;
+    private const int SteadyAfterFrames = 50;
 
     public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame"];
 
@@ -75,23 +76,31 @@ public sealed class RideFigure : IBenchFigure
             }
             player.Release();
 
+            // The steady ride, from a second after the release (the launch's screen change is done) until the sled
+            // rests, is where a frame must not allocate; the stop, the results screen and its analytics line come after.
+            var sled = state.sledVelocityController!;
             var frames = 0;
+            var rideFrames = 0;
+            var allocated = 0L;
             var watch = Stopwatch.StartNew();
-            var allocatedBefore = GC.GetTotalAllocatedBytes(true);
+            var allocatedBefore = 0L;
             while (state.CurrentState != SceneState.Results && frames < 50 * 600)
             {
                 if (frames == 25) player.KeyDown(Key.D);
                 if (frames == 45) player.KeyUp(Key.D);
                 host.Step();
                 frames++;
+                if (frames == SteadyAfterFrames) allocatedBefore = GC.GetTotalAllocatedBytes(true);
+                if (rideFrames > 0 || !sled.isStopped || frames <= SteadyAfterFrames) continue;
+                rideFrames = frames - SteadyAfterFrames;
+                allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
             }
-            var allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
             wallSeconds = watch.Elapsed.TotalSeconds;
             simulatedSeconds = frames * FrameSeconds;
 
             state.NotifyReplayRequested();
             host.RunFrames(60);
-            return allocated / (double)Math.Max(1, frames);
+            return allocated / (double)Math.Max(1, rideFrames);
         }
     }
 }
