@@ -25,13 +25,13 @@ public static class AgeGateSceneTemplate
         main.Transform.Position = new Vector3(0f, 14f, -45f);
         main.Transform.LookAt(new Vector3(0f, -8f, 140f));
         var backdrop = new GameObject("Backdrop", root.Transform);
-        backdrop.AddComponent(new MeshFilter { Mesh = SlopeTerrain.BuildMesh() });
+        backdrop.AddComponent(new MeshFilter { Mesh = SlopeTerrain.BuildTile(0) });
         backdrop.AddComponent(new MeshRenderer { SharedMaterial = new Material(BuiltInShaders.VertexColor, "Slope") });
         var sun = new GameObject("Sun", root.Transform);
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
         sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f) });
         var uiCameraObject = new GameObject("UI Camera", cameras.Transform);
-        ui.UiCamera = uiCameraObject.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly });
+        ui.UiCamera = uiCameraObject.AddComponent(new Camera { RenderType = CameraRenderType.Overlay, ClearFlags = CameraClearFlags.DepthOnly, CullingMask = 0 });
 
         var canvas = UiKit.Canvas("Canvas", root.Transform, ui.UiCamera);
         ui.MainCanvas = canvas.GameObject;

@@ -109,32 +109,14 @@ public static class GameSceneTemplate
 
     private static void BuildLevel(Transform level, GameSceneState state, SledVelocityController sled)
     {
-        var terrain = new GameObject("Terrain", level);
-        Draw(terrain, SlopeTerrain.BuildMesh(), Materials.VertexColored);
-        CourseBuilder.AddGround(terrain);
-        var walls = new GameObject("WALLS", level);
-        Draw(new GameObject("Wall_L", walls.Transform), SideWalls.Ribbon("Wall_L", -SideWalls.EdgeX), Materials.Wall);
-        Draw(new GameObject("Wall_R", walls.Transform), SideWalls.Ribbon("Wall_R", SideWalls.EdgeX), Materials.Wall);
-        Draw(new GameObject("Wall_Back", walls.Transform), SideWalls.Across("Wall_Back", SideWalls.BackZ), Materials.Wall);
-        Draw(new GameObject("Wall_End", walls.Transform), SideWalls.Across("Wall_End", SlopeTerrain.EndZ), Materials.Wall);
+        SlopeTerrain.Build(level);
+        SideWalls.Build(level);
         state.slingshotController = SlingshotBuilder.Build(level, sled);
         CourseBuilder.BuildRamps(level);
         CourseBuilder.BuildObstacles(level);
         var markers = new GameObject("Markers", level);
         state.gameplayCameraPose = Pose("GameplayCameraPose", markers.Transform, GameplayCameraPosition, GameplayCameraTarget);
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
-    }
-
-    private static void Draw(GameObject target, Mesh mesh, Material material)
-    {
-        target.AddComponent(new MeshFilter { Mesh = mesh });
-        target.AddComponent(new MeshRenderer { SharedMaterial = material });
-    }
-
-    private static class Materials
-    {
-        public static readonly Material VertexColored = new(BuiltInShaders.VertexColor, "Slope");
-        public static readonly Material Wall = new(BuiltInShaders.Lit, "Wall") { Color = new Color(0.7f, 0.8f, 0.9f, 0.35f) };
     }
 
     private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)

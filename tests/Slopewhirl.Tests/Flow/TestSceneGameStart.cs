@@ -46,9 +46,16 @@ public class TestSceneGameStart : IDisposable
     public void TestWallsStopDrawingButTheSlopeStaysAndTheLightIsSet()
     {
         var level = state.LevelRoot!;
-        foreach (var wall in level.FindChild("WALLS")!.Children)
+        var walls = level.FindChild("WALLS")!.Children.ToList();
+        Assert.Equal(new[] { "Wall_L", "Wall_R", "Wall_Back", "Wall_End" }, walls.Select(w => w.GameObject.Name));
+        foreach (var wall in walls)
+        {
             Assert.False(wall.GameObject.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.True(level.FindChild("Terrain")!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(wall.GameObject.GetComponent<Floe.Physics.Collider>()!.Enabled);
+        }
+        var tiles = level.FindChild("Terrain")!.Children.ToList();
+        Assert.Equal(SlopeTerrain.TileCount, tiles.Count);
+        Assert.All(tiles, t => Assert.True(t.GameObject.GetComponent<MeshRenderer>()!.Enabled));
 
         var settings = flow.Engine.GetSystem<RenderSystem>().Settings;
         Assert.Equal(AmbientMode.Flat, settings.AmbientMode);
