@@ -160,7 +160,8 @@ public sealed partial class UpgradePanelController
 
     private void FindApplier()
     {
-        if (!applier.Exists()) applier = LevelLaunchTuningApplier.Active;
+        // The active applier only counts when it runs in the same engine as this panel.
+        if (!applier.Exists() && LevelLaunchTuningApplier.Active is { } active && active.GameObject.Engine == GameObject.Engine) applier = active;
     }
 
     private CurrencyManager? FindCurrencyManager() => currencyManager ?? ManagerSystem.CurrencyManager;

@@ -4,6 +4,7 @@ using Floe;
 using Floe.Rendering;
 using Floe.UI;
 using Prelt.Common;
+using Slopewhirl.Content.Economy;
 
 namespace Slopewhirl.Content;
 
@@ -57,6 +58,7 @@ public static class GameSceneTemplate
         state.sledCamera = main.AddComponent(new SledCamera { target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask });
         var systems = new GameObject("Systems", root.Transform);
         state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
+        EconomyContent.ConfigureReward(state.runRewardController, systems.Transform);
         new GameObject("LevelTuning", systems.Transform).AddComponent(new LevelLaunchTuningApplier
         {
             configFile = LevelLaunchConfigPath, sled = sled, slingshot = state.slingshotController,
@@ -82,6 +84,7 @@ public static class GameSceneTemplate
         UiKit.Text("Tagline", menu, top, new Vector2(0f, -400f), new Vector2(900f, 70f), "PULL. LET GO. RIDE!", 48f, UiKit.Ink);
         var play = UiKit.Button("StartButton", menu, bottom, new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", UiKit.Accent, UiKit.Snow, 88f);
         play.OnClick.AddListener(state.StartGameplay);
+        EconomyContent.BuildMenu(menu);
 
         state.launchUi = UiKit.Screen("Launch", safe.Transform);
         var launch = state.launchUi.Transform;
@@ -91,6 +94,7 @@ public static class GameSceneTemplate
         state.gameplayUi = UiKit.Screen("Gameplay", safe.Transform);
         if (state.sledVelocityController != null) RideHud.BuildGameplay(state.gameplayUi.Transform, state.sledVelocityController);
         if (state.slingshotController != null) RideHud.BuildLaunch(launch, state.slingshotController);
+        EconomyContent.BuildGameplay(state.gameplayUi.Transform, state.LevelRoot, state.sledVelocityController);
 
         state.resultsUi = UiKit.Screen("Results", safe.Transform);
         var panel = UiKit.Panel("ResultsPanel", state.resultsUi.Transform, centre, new Vector2(0f, 80f), new Vector2(780f, 620f), new Color(1f, 1f, 1f, 0.95f));
@@ -98,6 +102,7 @@ public static class GameSceneTemplate
         state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 170f), new Vector2(740f, 100f), "YOU EARNED", 64f, UiKit.Ink);
         state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 10f), new Vector2(740f, 180f), "", 130f, UiKit.Accent);
         state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 90f), new Vector2(740f, 200f), "LEVEL COMPLETE!", 84f, UiKit.Gold).GameObject;
+        EconomyContent.BuildResults(panel.Transform, state.gameOverCoinsLabel);
         panel.GameObject.SetActive(false);
 
         // Outside the screen groups: the replay control shows during the ride and on the results alike.
@@ -113,8 +118,11 @@ public static class GameSceneTemplate
         SideWalls.Build(level);
         state.slingshotController = SlingshotBuilder.Build(level, sled);
         CourseBuilder.BuildRamps(level);
+        SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
+        var bestRun = EconomyContent.BestRun(level);
         var markers = new GameObject("Markers", level);
+        EconomyContent.AddMarkers(markers.Transform, bestRun);
         state.gameplayCameraPose = Pose("GameplayCameraPose", markers.Transform, GameplayCameraPosition, GameplayCameraTarget);
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
     }

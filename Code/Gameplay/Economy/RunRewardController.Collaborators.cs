@@ -33,9 +33,13 @@ public sealed partial class RunRewardController
     /// <summary>The coin multiplier of the owned coin upgrades; 1 without a tuning applier.</summary>
     public float GetRewardMultiplier()
     {
-        if (!applier.Exists()) applier = LevelLaunchTuningApplier.Active;
+        if (!applier.Exists()) applier = ActiveApplierOfThisEngine();
         return applier.Exists() ? applier.GetCoinMultiplier() : 1f;
     }
+
+    // The active applier only counts when it runs in the same engine as this reward.
+    private LevelLaunchTuningApplier? ActiveApplierOfThisEngine() =>
+        LevelLaunchTuningApplier.Active is { } active && active.GameObject.Engine == GameObject.Engine ? active : null;
 
     private void SubscribeToRun()
     {

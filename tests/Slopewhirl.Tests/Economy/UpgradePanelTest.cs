@@ -148,6 +148,7 @@ public class UpgradePanelTest
     public void TestCoinPanelShowsTheMultiplierAndAFreeLevelNeedsNoCoins()
     {
         applier.SetCoinUpgradeCount(1);
+        ManagerSystem.CurrencyManager = null; // no coin store anywhere
         var p = Panel(UpgradeType.Coin, panel => panel.currencyManager = null);
 
         Assert.True(p.Multiplier.GameObject.ActiveSelf);
