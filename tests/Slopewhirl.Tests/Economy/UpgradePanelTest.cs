@@ -11,7 +11,7 @@ using static Code.Menu.UpgradePanelController;
 namespace Slopewhirl.Tests.Economy;
 
 /// <summary>The four panels of the menu on a level with tables, the coin store and the tuning applier.</summary>
-public class UpgradePanelTest
+public class UpgradePanelTest : IDisposable
 {
     private static readonly Color Locked = new(0.3f, 0.3f, 0.35f);
     private static readonly Color Unlocked = new(1f, 0.8f, 0.2f);
@@ -22,6 +22,8 @@ public class UpgradePanelTest
     private readonly CurrencyManager currency;
     private readonly LevelLaunchTuningApplier applier;
     private readonly Sprite[] tiers = { Tier("Bronze"), Tier("Silver"), Tier("Gold") };
+
+    public void Dispose() => Support.RunWideState.ReleaseApplierOf(host.Engine);
 
     public UpgradePanelTest()
     {

@@ -4,10 +4,12 @@ using Slopewhirl.Tests.Support;
 
 namespace Slopewhirl.Tests;
 
-public sealed class LevelLaunchTuningApplierTest
+public sealed class LevelLaunchTuningApplierTest : IDisposable
 {
     private readonly HeadlessHost host = new(Time.FixedStep);
     private readonly RecordingSettingsStore store = new();
+
+    public void Dispose() => RunWideState.ReleaseApplierOf(host.Engine);
 
     private static LevelLaunchConfig Config() => new()
     {

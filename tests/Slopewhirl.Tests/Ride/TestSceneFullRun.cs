@@ -31,6 +31,7 @@ public sealed class TestSceneFullRun : IDisposable
     public void Dispose()
     {
         RunCollisionRagdollController.ClearRagdoll();
+        Support.RunWideState.ReleaseApplierOf(host.Engine);
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }
 
