@@ -135,8 +135,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.Colliders.Clear();
         body.BeginCollide -= onBeginCollide;
         body.EndCollide -= onEndCollide;
-        world.Remove(body);
+        // The body's last motion is read before the world frees its data.
         rb.DropBody();
+        world.Remove(body);
         bodies.Remove(rb);
     }
 

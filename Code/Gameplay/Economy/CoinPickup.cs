@@ -69,6 +69,9 @@ public sealed partial class CoinPickup : Component
         initialPosition = Transform.Position;
         if (audioSource != null) audioSource.SpatialBlend = 0f;
 
+        // The collected ids live in this engine's stored settings.
+        var settings = Engine.Services.Get<ISettingsStore>();
+        if (settings != null) CoinPickupPersistence.Use(settings, Engine.Log);
         hasPersistentId = CoinPickupPersistence.TryGetPersistentId(Transform, out persistentId);
         if (hasPersistentId && CoinPickupPersistence.IsCollected(persistentId))
         {
