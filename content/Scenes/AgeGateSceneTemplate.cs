@@ -1,3 +1,4 @@
+using System.Globalization;
 using Floe;
 using System.Numerics;
 using Floe.Rendering;
@@ -39,20 +40,27 @@ public static class AgeGateSceneTemplate
         return root;
     }
 
-    // A snowy backdrop with a card in the middle: greeting, question, the chosen age, the slider, confirm, privacy.
+    // The game's name over a card in the middle: greeting, question, the chosen age, the slider with its ends,
+    // confirm and privacy. Sized to fit a landscape screen's height; upright screens show more slope around it.
     private static void BuildQuestion(Transform canvas, AgeGateUi ui)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var safe = UiObjects.CreateStretched("SafeArea", canvas);
         safe.GameObject.AddComponent(new SafeAreaController());
-        UiKit.Text("Title", safe.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(900f, 160f), "SLOPEWHIRL", 120f, UiKit.Snow);
+        var cardCentre = new Vector2(0f, -40f);
+        var cardSize = new Vector2(800f, 700f);
+        var titleAt = cardCentre + new Vector2(0f, cardSize.Y * 0.5f + 80f);
+        UiKit.Text("TitleShadow", safe.Transform, centre, titleAt + new Vector2(5f, -7f), new Vector2(900f, 140f), "SLOPEWHIRL", 112f, UiKit.TitleShadow);
+        UiKit.Text("Title", safe.Transform, centre, titleAt, new Vector2(900f, 140f), "SLOPEWHIRL", 112f, UiKit.Snow);
 
-        var card = UiKit.Panel("Card", safe.Transform, centre, new Vector2(0f, 40f), new Vector2(820f, 860f), new Color(1f, 1f, 1f, 0.94f)).Transform;
-        UiKit.Text("Welcome", card, centre, new Vector2(0f, 330f), new Vector2(760f, 100f), "WELCOME!", 76f, UiKit.Ink);
-        UiKit.Text("Question", card, centre, new Vector2(0f, 230f), new Vector2(760f, 80f), "HOW OLD ARE YOU?", 54f, UiKit.Ink);
-        ui._ageDisplayLabel = UiKit.Text("Age", card, centre, new Vector2(0f, 90f), new Vector2(400f, 170f), AgeGateUi.UntouchedLabel, 150f, UiKit.Accent);
-        ui._ageSlider = UiKit.Slider("AgeSlider", card, centre, new Vector2(0f, -50f), new Vector2(640f, 36f));
-        ui._confirmButton = UiKit.Button("Confirm", card, centre, new Vector2(0f, -210f), new Vector2(520f, 130f), "CONFIRM", UiKit.Accent, UiKit.Snow);
-        ui._privacyButton = UiKit.Button("Privacy", card, centre, new Vector2(0f, -340f), new Vector2(420f, 80f), "PRIVACY POLICY", new Color(1f, 1f, 1f, 0f), UiKit.Ink, 38f);
+        var card = UiKit.Card("Card", safe.Transform, centre, cardCentre, cardSize).Transform;
+        UiKit.Text("Welcome", card, centre, new Vector2(0f, 262f), new Vector2(740f, 90f), "WELCOME!", 72f, UiKit.Ink);
+        UiKit.Text("Question", card, centre, new Vector2(0f, 188f), new Vector2(740f, 64f), "HOW OLD ARE YOU?", 46f, UiKit.Muted);
+        ui._ageDisplayLabel = UiKit.Text("Age", card, centre, new Vector2(0f, 62f), new Vector2(400f, 170f), AgeGateUi.UntouchedLabel, 150f, UiKit.Accent);
+        ui._ageSlider = UiKit.Slider("AgeSlider", card, centre, new Vector2(0f, -64f), new Vector2(600f, 34f));
+        UiKit.Text("Youngest", card, centre, new Vector2(-300f, -118f), new Vector2(120f, 50f), ui._minAge.ToString(CultureInfo.InvariantCulture), 34f, UiKit.Muted);
+        UiKit.Text("Oldest", card, centre, new Vector2(300f, -118f), new Vector2(120f, 50f), ui._maxAge.ToString(CultureInfo.InvariantCulture), 34f, UiKit.Muted);
+        ui._confirmButton = UiKit.Button("Confirm", card, centre, new Vector2(0f, -208f), new Vector2(500f, 116f), "CONFIRM", UiKit.Accent, UiKit.Snow, 60f);
+        ui._privacyButton = UiKit.Button("Privacy", card, centre, new Vector2(0f, -300f), new Vector2(420f, 64f), "PRIVACY POLICY", new Color(1f, 1f, 1f, 0f), UiKit.Link, 34f);
     }
 }

@@ -21,8 +21,8 @@ public static class GameSceneTemplate
     public static readonly Vector3 GameplayCameraTarget = new(0f, 1.5f, 0f);
 
     /// <summary>The menu's hero shot of the rider from the front.</summary>
-    public static readonly Vector3 MenuCameraPosition = new(2.8f, 1.8f, 4.5f);
-    public static readonly Vector3 MenuCameraTarget = new(0f, 1.3f, 0f);
+    public static readonly Vector3 MenuCameraPosition = new(5.4f, 3.6f, 11.5f);
+    public static readonly Vector3 MenuCameraTarget = new(0f, 1.2f, -1f);
 
     /// <summary>The slope's upgrade tables.</summary>
     public static string LevelLaunchConfigPath => Path.Combine(AppContext.BaseDirectory, "Data", "LevelLaunchConfig.json");
@@ -71,25 +71,27 @@ public static class GameSceneTemplate
 
     private static void BuildScreens(Transform canvas, GameSceneState state)
     {
-        var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
         var safe = UiObjects.CreateStretched("SafeArea", canvas);
         safe.GameObject.AddComponent(new SafeAreaController());
 
+        // Titles and controls sit at fractions of the height, so landscape screens keep the sled clear between them.
+        var titleLine = new Vector2(0.5f, 0.86f);
+        var controlLine = new Vector2(0.5f, 0.13f);
         state.mainMenuUi = UiKit.Screen("MainMenu", safe.Transform);
         var menu = state.mainMenuUi.Transform;
-        UiKit.Text("TitleShadow", menu, top, new Vector2(6f, -286f), new Vector2(940f, 180f), "SLOPEWHIRL", 136f, UiKit.Shade);
-        UiKit.Text("Title", menu, top, new Vector2(0f, -280f), new Vector2(940f, 180f), "SLOPEWHIRL", 136f, UiKit.Snow);
-        UiKit.Text("Tagline", menu, top, new Vector2(0f, -400f), new Vector2(900f, 70f), "PULL. LET GO. RIDE!", 48f, UiKit.Ink);
-        var play = UiKit.Button("StartButton", menu, bottom, new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", UiKit.Accent, UiKit.Snow, 88f);
+        UiKit.Text("TitleShadow", menu, titleLine, new Vector2(6f, -8f), new Vector2(940f, 170f), "SLOPEWHIRL", 136f, UiKit.TitleShadow);
+        UiKit.Text("Title", menu, titleLine, Vector2.Zero, new Vector2(940f, 170f), "SLOPEWHIRL", 136f, UiKit.Snow);
+        UiKit.RoundedPanel("TaglineBack", menu, titleLine, new Vector2(0f, -118f), new Vector2(540f, 70f), UiKit.Glass, 35f);
+        UiKit.Text("Tagline", menu, titleLine, new Vector2(0f, -118f), new Vector2(520f, 64f), "PULL. LET GO. RIDE!", 40f, UiKit.Ink);
+        var play = UiKit.Button("StartButton", menu, controlLine, Vector2.Zero, new Vector2(520f, 150f), "PLAY", UiKit.Accent, UiKit.Snow, 84f);
         play.OnClick.AddListener(state.StartGameplay);
         EconomyContent.BuildMenu(menu);
 
         state.launchUi = UiKit.Screen("Launch", safe.Transform);
         var launch = state.launchUi.Transform;
-        UiKit.Panel("HintBack", launch, bottom, new Vector2(0f, 260f), new Vector2(760f, 120f), UiKit.Shade);
-        UiKit.Text("Hint", launch, bottom, new Vector2(0f, 260f), new Vector2(740f, 110f), "DRAG BACK AND LET GO", 54f, UiKit.Snow);
+        UiKit.RoundedPanel("HintBack", launch, controlLine, Vector2.Zero, new Vector2(720f, 104f), UiKit.Shade, 52f);
+        UiKit.Text("Hint", launch, controlLine, Vector2.Zero, new Vector2(700f, 96f), "DRAG BACK AND LET GO", 50f, UiKit.Snow);
 
         state.gameplayUi = UiKit.Screen("Gameplay", safe.Transform);
         if (state.sledVelocityController != null) RideHud.BuildGameplay(state.gameplayUi.Transform, state.sledVelocityController);
@@ -97,16 +99,17 @@ public static class GameSceneTemplate
         EconomyContent.BuildGameplay(state.gameplayUi.Transform, state.LevelRoot, state.sledVelocityController);
 
         state.resultsUi = UiKit.Screen("Results", safe.Transform);
-        var panel = UiKit.Panel("ResultsPanel", state.resultsUi.Transform, centre, new Vector2(0f, 80f), new Vector2(780f, 620f), new Color(1f, 1f, 1f, 0.95f));
-        state.gameOverPanel = panel.GameObject;
-        state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 170f), new Vector2(740f, 100f), "YOU EARNED", 64f, UiKit.Ink);
-        state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 10f), new Vector2(740f, 180f), "", 130f, UiKit.Accent);
-        state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 90f), new Vector2(740f, 200f), "LEVEL COMPLETE!", 84f, UiKit.Gold).GameObject;
+        // Above the middle, so the sled where it stopped stays in view below the card.
+        var panel = UiKit.Card("ResultsPanel", state.resultsUi.Transform, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(680f, 480f));
+        state.gameOverPanel = panel.Transform.Parent!.GameObject;
+        state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 165f), new Vector2(640f, 80f), "YOU EARNED", 56f, UiKit.Muted);
+        state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 20f), new Vector2(640f, 170f), "", 124f, UiKit.Accent);
+        state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 165f), new Vector2(640f, 100f), "LEVEL COMPLETE!", 68f, UiKit.Gold).GameObject;
         EconomyContent.BuildResults(panel.Transform, state.gameOverCoinsLabel);
-        panel.GameObject.SetActive(false);
+        state.gameOverPanel.SetActive(false);
 
         // Outside the screen groups: the replay control shows during the ride and on the results alike.
-        var replay = UiKit.Button("ReplayButton", safe.Transform, bottom, new Vector2(0f, 200f), new Vector2(480f, 150f), "REPLAY", UiKit.Accent, UiKit.Snow, 72f);
+        var replay = UiKit.Button("ReplayButton", safe.Transform, controlLine, Vector2.Zero, new Vector2(360f, 130f), "REPLAY", UiKit.Accent, UiKit.Snow, 64f);
         var replayController = replay.GameObject.AddComponent(new ReplayController());
         replay.OnClick.AddListener(replayController.Replay);
         state.replayButton = replay.GameObject;
