@@ -61,7 +61,8 @@ public static class EconomyContent
     public static void BuildMenu(Transform menu)
     {
         EconomyUi.CoinCounter("CoinCounter", menu, new Vector2(1f, 1f), new Vector2(-190f, -80f));
-        EconomyUi.UpgradeRow(menu, new Vector2(0.5f, 0f), new Vector2(0f, 640f));
+        // Just above the play button, which sits at the same fraction of the height on every screen.
+        EconomyUi.UpgradeRow(menu, new Vector2(0.5f, 0.13f), new Vector2(0f, 265f));
     }
 
     /// <summary>The balance under the run's earnings on the results panel; the earnings show the coin too.</summary>

@@ -22,7 +22,7 @@ public static class GameSceneTemplate
 
     /// <summary>The menu's hero shot of the rider from the front.</summary>
     public static readonly Vector3 MenuCameraPosition = new(5.4f, 3.6f, 11.5f);
-    public static readonly Vector3 MenuCameraTarget = new(0f, 1.2f, -1f);
+    public static readonly Vector3 MenuCameraTarget = new(0f, -1.9f, -1f);
 
     /// <summary>The slope's upgrade tables.</summary>
     public static string LevelLaunchConfigPath => Path.Combine(AppContext.BaseDirectory, "Data", "LevelLaunchConfig.json");
@@ -76,7 +76,7 @@ public static class GameSceneTemplate
         safe.GameObject.AddComponent(new SafeAreaController());
 
         // Titles and controls sit at fractions of the height, so landscape screens keep the sled clear between them.
-        var titleLine = new Vector2(0.5f, 0.86f);
+        var titleLine = new Vector2(0.5f, 0.88f);
         var controlLine = new Vector2(0.5f, 0.13f);
         state.mainMenuUi = UiKit.Screen("MainMenu", safe.Transform);
         var menu = state.mainMenuUi.Transform;
