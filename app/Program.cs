@@ -26,4 +26,4 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 var host = new DesktopHost(engine, options);
 host.AddModule(new DesktopInputModule());
 host.AddModule(new DesktopUiModule());
-return host.Run(e => GameEntry.Start(e, options.DataDirectory));
+return host.Run(e => GameEntry.Start(e, options.DataDirectory, options.Scene));

@@ -5,7 +5,10 @@ using Slopewhirl.Content.Procedural;
 
 namespace Slopewhirl.Content.Demo;
 
-/// <summary>A small scene that shows what the renderer draws: a lit splat terrain with shadows, primitives and a hole surface.</summary>
+/// <summary>
+/// A small scene that shows what the renderer draws: a lit splat terrain with shadows, primitives, a hole
+/// surface, a dotted line, particle effects and an animated rig.
+/// </summary>
 public static class DemoScene
 {
     public static GameObject Build(Engine engine)
@@ -35,6 +38,9 @@ public static class DemoScene
         AddShape(root, "RoundedBox", Primitives.RoundedBox(new Vector3(1.6f, 0.8f, 1.2f), 0.2f), new Vector3(1.5f, 0.6f, -3f), new Color(0.9f, 0.55f, 0.2f));
         AddHoleSurface(root);
         AddDottedLine(root);
+        DemoRig.Build(root.Transform, new Vector3(-1.6f, -0.25f, -2.5f));
+        DemoEffects.Burst(root.Transform, new Vector3(2.2f, 2.6f, -1.5f));
+        DemoEffects.SnowPuff(root.Transform, new Vector3(-3.2f, -0.2f, -3.5f));
         return root;
     }
 

@@ -15,10 +15,13 @@ public sealed record ShellOptions
     /// <summary>Save the last frame here as a PNG.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A named scene to start instead of the game (the game decides which names it knows).</summary>
+    public string? Scene { get; init; }
+
     public static string DefaultDataDirectory =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Slopewhirl");
 
-    public const string Usage = "usage: Slopewhirl [--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH]";
+    public const string Usage = "usage: Slopewhirl [--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME]";
 
     /// <summary>Reads the options; on a bad option returns null and says why in <paramref name="error"/>.</summary>
     public static ShellOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,6 +61,9 @@ public sealed record ShellOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
                     break;
                 default:
                     error = $"Unknown option {name}.";
