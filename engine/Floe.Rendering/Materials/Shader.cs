@@ -61,9 +61,10 @@ public sealed class Shader
     /// <summary>The shader registered under this name, or null.</summary>
     public static Shader? Find(string name)
     {
+        var builtIns = BuiltInShaders.All;
         lock (sync)
         {
-            EnsureBuiltIns();
+            EnsureBuiltIns(builtIns);
             return byName.TryGetValue(name, out var s) ? s : null;
         }
     }
@@ -71,9 +72,10 @@ public sealed class Shader
     /// <summary>Makes a shader findable under its own name or an extra one (later registrations win).</summary>
     public static void Register(Shader shader, string? alias = null)
     {
+        var builtIns = BuiltInShaders.All;
         lock (sync)
         {
-            EnsureBuiltIns();
+            EnsureBuiltIns(builtIns);
             byName[alias ?? shader.Name] = shader;
         }
     }
@@ -81,11 +83,13 @@ public sealed class Shader
     private static bool builtInsRegistered;
 
     // Registered on first lookup rather than in a static constructor: the built-in list itself constructs shaders.
-    private static void EnsureBuiltIns()
+    // Callers read the list before taking the lock: building it takes the lock for property ids, so touching it
+    // first inside the lock deadlocks against a thread that is building it.
+    private static void EnsureBuiltIns(IReadOnlyList<Shader> builtIns)
     {
         if (builtInsRegistered) return;
         builtInsRegistered = true;
-        foreach (var shader in BuiltInShaders.All) byName.TryAdd(shader.Name, shader);
+        foreach (var shader in builtIns) byName.TryAdd(shader.Name, shader);
     }
 
     internal static ShaderValues Values(params (string Name, object Value)[] entries)
