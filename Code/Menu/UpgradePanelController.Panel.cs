@@ -164,7 +164,9 @@ public sealed partial class UpgradePanelController
         if (!applier.Exists() && LevelLaunchTuningApplier.Active is { } active && active.GameObject.Engine == GameObject.Engine) applier = active;
     }
 
-    private CurrencyManager? FindCurrencyManager() => currencyManager ?? ManagerSystem.CurrencyManager;
+    // Only a store of this engine's scene is spent from.
+    private CurrencyManager? FindCurrencyManager() =>
+        (currencyManager ?? ManagerSystem.CurrencyManager) is { } manager && manager.GameObject.Engine == GameObject.Engine ? manager : null;
 
     private bool TryGetBalance(out int balance)
     {

@@ -23,7 +23,9 @@ public sealed partial class RunRewardController
 
     private static bool LevelCompletedThisRun => GameSceneState.Instance is { IsLevelCompleted: true };
 
-    private CurrencyManager? FindCurrencyManager() => currencyManager ?? ManagerSystem.CurrencyManager;
+    // Only a store of this engine's scene is paid into.
+    private CurrencyManager? FindCurrencyManager() =>
+        (currencyManager ?? ManagerSystem.CurrencyManager) is { } manager && manager.GameObject.Engine == GameObject.Engine ? manager : null;
 
     protected override void OnCreate()
     {

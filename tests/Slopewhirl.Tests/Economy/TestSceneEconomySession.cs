@@ -58,8 +58,9 @@ public sealed class TestSceneEconomySession : IDisposable
         host.Engine.Services.Register<IUrlOpener>(new RecordingUrlOpener());
         host.Engine.GetSystem<Input>().Source = player;
         BootstrapScene.Load(host.Engine, missingBuildSettings);
-        Assert.True(host.RunUntil(() => GameSceneState.Instance is { HasAppliedStateOnce: true, IsTransitioning: false }, 5f));
-        state = GameSceneState.Instance!;
+        Assert.True(host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false } g
+            && g.GameObject.Engine == host.Engine, 5f));
+        state = (GameSceneState)ManagerSystem.SceneManager!.CurrentSceneController!;
     }
 
     private CurrencyManager Coins => ManagerSystem.CurrencyManager!;
