@@ -99,7 +99,8 @@ public sealed class RideFigure : IBenchFigure
             simulatedSeconds = frames * FrameSeconds;
 
             state.NotifyReplayRequested();
-            host.RunFrames(60);
+            host.RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 10f);
+            host.RunFrames(5);
             return allocated / (double)Math.Max(1, rideFrames);
         }
     }

@@ -17,6 +17,7 @@ public static class CourseBuilder
     public const string RunEndTag = "RunEnd";
 
     private static readonly Material RampWood = new(BuiltInShaders.Lit, "RampWood") { Color = new Color(0.72f, 0.52f, 0.3f) };
+    private static readonly Material PadGlow = new(BuiltInShaders.Unlit, "BoostPad") { Color = new Color(0.3f, 0.9f, 1f) };
     private static readonly Material Pine = new(BuiltInShaders.Lit, "Pine") { Color = new Color(0.12f, 0.42f, 0.24f) };
     private static readonly Material Bark = new(BuiltInShaders.Lit, "Bark") { Color = new Color(0.36f, 0.24f, 0.14f) };
     private static readonly Material Stone = new(BuiltInShaders.Lit, "Stone") { Color = new Color(0.5f, 0.52f, 0.56f) };
@@ -27,6 +28,17 @@ public static class CourseBuilder
     private static readonly (float Z, float X, float Lip, float Strength, float Duration)[] Ramps =
     {
         (367f, 0f, 12f, 20f, 1f),
+        (709f, 0f, 14f, 20f, 1f),
+        (1091f, 0f, 16f, 20f, 1f),
+        (1513f, -2f, 18f, 20f, 1f),
+        (1965f, 2f, 20f, 20f, 1f),
+    };
+
+    /// <summary>Flat boost pads on the up-faces: (z, x, strength, seconds).</summary>
+    private static readonly (float Z, float X, float Strength, float Duration)[] Pads =
+    {
+        (1690f, 1f, 15f, 0.8f),
+        (2160f, -1f, 15f, 0.8f),
     };
 
     /// <summary>(kind, x, z): 0 snowman, 1 pine, 2 rock.</summary>
@@ -34,6 +46,11 @@ public static class CourseBuilder
     {
         (0, -11f, 100f), (0, 11f, 170f),
         (1, -8f, 270f), (2, 9f, 300f), (1, 11f, 330f), (2, -7f, 345f), (1, -12f, 400f), (2, 8f, 430f),
+        (1, 6f, 600f), (2, -9f, 640f), (1, -5f, 680f), (2, 10f, 760f), (1, 4f, 850f), (2, -6f, 880f),
+        (1, -7f, 960f), (0, 6f, 1010f), (2, 8f, 1060f), (1, -4f, 1130f), (0, 9f, 1260f), (2, -8f, 1300f),
+        (1, 5f, 1400f), (2, -9f, 1450f), (1, 9f, 1560f), (0, -6f, 1600f), (2, 3f, 1720f), (1, -9f, 1750f),
+        (1, -3f, 1850f), (2, 7f, 1900f), (1, -8f, 2000f), (0, 4f, 2050f), (2, -5f, 2200f), (1, 8f, 2240f),
+        (0, -10f, 2480f), (0, 10f, 2500f), (0, -10f, 2530f), (0, 10f, 2540f),
     };
 
     /// <summary>Gives the drawn slope its collision surface on the ground layer.</summary>
@@ -52,6 +69,11 @@ public static class CourseBuilder
         {
             var (z, x, lip, strength, duration) = Ramps[i];
             BuildRamp(ramps.Transform, $"Ramp_{i + 1}", x, z, lip, strength, duration);
+        }
+        for (var i = 0; i < Pads.Length; i++)
+        {
+            var (z, x, strength, duration) = Pads[i];
+            BuildPad(ramps.Transform, $"BoostPad_{i + 1}", x, z, strength, duration);
         }
     }
 
@@ -92,6 +114,21 @@ public static class CourseBuilder
         var boost = new GameObject(name + "_Boost", parent) { Layer = RideLayers.Triggers };
         boost.Transform.Position = foot + new Vector3(0f, 1.5f, -1f);
         boost.AddComponent(new BoxCollider { Size = new Vector3(Width, 3f, 4f), IsTrigger = true });
+        boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
+    }
+
+    // A glowing strip lying on the slope with a boost trigger over it.
+    private static void BuildPad(Transform parent, string name, float x, float z, float strength, float duration)
+    {
+        var ground = new Vector3(x, SlopeTerrain.Height(x, z), z);
+        var slope = SlopeAngle(z);
+        var pad = new GameObject(name, parent);
+        pad.Transform.SetPositionAndRotation(ground + new Vector3(0f, 0.03f, 0f), Rotations.LookRotation(new Vector3(0f, -MathF.Sin(slope), MathF.Cos(slope))));
+        pad.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(4f, 0.05f, 6f)) });
+        pad.AddComponent(new MeshRenderer { SharedMaterial = PadGlow });
+        var boost = new GameObject(name + "_Boost", parent) { Layer = RideLayers.Triggers };
+        boost.Transform.Position = ground + new Vector3(0f, 1.5f, 0f);
+        boost.AddComponent(new BoxCollider { Size = new Vector3(4f, 3f, 6f), IsTrigger = true });
         boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
     }
 
