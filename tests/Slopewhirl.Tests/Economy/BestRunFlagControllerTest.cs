@@ -1,6 +1,8 @@
 using System.Numerics;
 using Code.Gameplay;
 using Floe;
+using Floe.Audio;
+using Floe.Rendering;
 using Slopewhirl.Tests.Support;
 
 namespace Slopewhirl.Tests.Economy;
@@ -86,6 +88,37 @@ public class BestRunFlagControllerTest
         Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, flag.Rotation).X, 3); // lying on its side
         host.RunSeconds(0.9f);
         Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, flag.Rotation).Y, 3);
+    }
+
+    [Fact]
+    public void TestLineGetsItsOwnDottedMaterialAndTheFlagChimesOnlyForANewBest()
+    {
+        var template = new Material(BuiltInShaders.DottedLine, "Dots");
+        var chime = new AudioClip("Chime", new float[44100 * 5]);
+        void Configure(BestRunFlagController c)
+        {
+            c.lineMaterial = template;
+            c.lineColor = new Color(1f, 0f, 0f);
+            c.lineDotRepeat = 12f;
+            c.flagAppearClip = chime;
+            c.flagAppearVolume = 1.7f;
+        }
+        Create(Configure).HandleSledStopped(new Vector3(0f, 0f, 50f), 150f);
+
+        var line = host.Engine.FindFirst<LineRenderer>()!;
+        var material = line.SharedMaterial!;
+        Assert.NotSame(template, material);
+        Assert.Equal(new Color(1f, 0f, 0f), material.GetColor("_BaseColor"));
+        Assert.Equal(12f, material.GetFloat("_DotRepeat"));
+        Assert.Equal(40f, template.GetFloat("_DotRepeat"));
+        Assert.Equal(new Color(1f, 0f, 0f), line.StartColor);
+        Assert.False(line.ReceiveShadows);
+        var audio = host.Engine.FindFirst<AudioSource>()!;
+        Assert.Equal((0f, 1f, 1), (audio.SpatialBlend, audio.Volume, audio.OneShotCount));
+
+        Restart();
+        Create(Configure);
+        Assert.Equal(0, host.Engine.FindFirst<AudioSource>()!.OneShotCount); // the flag comes back silently
     }
 
     [Theory]
