@@ -20,8 +20,8 @@ public static class SlopeCoins
         new(245f, 345f, 367f, 0f, 455f, 470f, 530f, 312f, -9.5f, null),
         new(580f, 690f, 709f, 0f, 815f, 835f, 900f, 650f, 9.5f, null),
         new(950f, 1070f, 1091f, 0f, 1180f, 1240f, 1310f, 1030f, -9.5f, new Vector3(0f, -82f, 1210f)),
-        new(1360f, 1495f, 1513f, -5f, 1640f, 1670f, 1750f, 1450f, 9.5f, null),
-        new(1800f, 1945f, 1965f, 5f, 2070f, 2130f, 2220f, 1880f, -9.5f, new Vector3(0f, -113f, 2100f)),
+        new(1360f, 1495f, 1513f, -2f, 1640f, 1670f, 1750f, 1450f, 9.5f, null),
+        new(1800f, 1945f, 1965f, 2f, 2070f, 2130f, 2220f, 1880f, -9.5f, new Vector3(0f, -113f, 2100f)),
     };
 
     public static Transform Build(Transform level)
