@@ -120,9 +120,4 @@ public sealed partial class GameSceneState
     private bool StartTutorialHandDrag() => false;
 
     private void EndTutorialHandDrag() { }
-
-    // Upgrade panels hidden until the first launch
-    private void CollectFirstLaunchUpgradePanels() { }
-
-    private void ApplyFirstLaunchVisibility() { }
 }
