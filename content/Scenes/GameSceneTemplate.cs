@@ -55,7 +55,11 @@ public static class GameSceneTemplate
 
         sled.Transform.SetParent(root.Transform, false);
         state.sledVelocityController = sled;
-        state.sledCamera = main.AddComponent(new SledCamera { target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask });
+        state.sledCamera = main.AddComponent(new SledCamera
+        {
+            target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask,
+            _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
+        });
         var systems = new GameObject("Systems", root.Transform);
         state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
         EconomyContent.ConfigureReward(state.runRewardController, systems.Transform);

@@ -93,6 +93,8 @@ public sealed partial class SledCamera
             Transform.Rotation = MathUtil.Slerp(Transform.Rotation, Rotations.LookRotation(look), rotationSmoothSpeed * dt * 2f);
 
         SmoothFov(minFov + MathUtil.Clamp01(f) * (maxFov - minFov), dt);
+        // No loop view is ridden yet, so the lines always head back to their authored rates.
+        FadeSpeedLines(0f, Time.UnscaledDeltaTime);
     }
 
     // Wall pass towards the ghost, then a ground pass below the resulting point.
@@ -168,11 +170,4 @@ public sealed partial class SledCamera
             2f * PerlinNoise.Sample(0.53f, t) - 1f,
             2f * PerlinNoise.Sample(t, 0.87f) - 1f) * scale;
     }
-
-    // Speed lines arrive with the particle effects; until a scene sets them these do nothing.
-    private void CacheSpeedLines() { }
-
-    private void PlaySpeedLines() { }
-
-    private void StopSpeedLines() { }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Code.Gameplay;
 using Floe;
+using Floe.Rendering;
 
 namespace Slopewhirl.Tests;
 
@@ -9,6 +10,7 @@ public sealed class SledCameraTest : IDisposable
     private readonly RideScene scene = new();
     private readonly SledCamera follow;
     private readonly Camera lens;
+    private readonly ParticleSystem speedLines;
 
     public SledCameraTest()
     {
@@ -17,7 +19,11 @@ public sealed class SledCameraTest : IDisposable
         go.Transform.Position = new Vector3(0f, 6.5f, -12f);
         go.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
         lens = go.AddComponent(new Camera());
-        follow = go.AddComponent(new SledCamera { target = scene.Sled.GameObject, targetRb = scene.Body, obstructionLayers = 1 });
+        speedLines = new GameObject("SpeedLines", go.Transform).AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false, RateOverTime = 40f, RateOverDistance = 2f, StartLifetime = 0.5f, StartSpeed = 0f,
+        });
+        follow = go.AddComponent(new SledCamera { target = scene.Sled.GameObject, targetRb = scene.Body, obstructionLayers = 1, _speedLinesPs = speedLines });
         scene.Engine.Add(go);
         scene.Steps(2);
     }
@@ -99,5 +105,52 @@ public sealed class SledCameraTest : IDisposable
         Assert.Equal(start, follow.Transform.Position);
         Assert.False(follow.IsFollowing);
         Assert.Equal(60f, lens.FieldOfView);
+    }
+
+    [Fact]
+    public void TestSpeedLinesRunFromTheLaunchUntilTheResetAndTheLastOnesFinishTheirFlight()
+    {
+        Assert.False(speedLines.IsEmitting);
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        follow.HandleGameplayLaunched();
+        Assert.True(speedLines.IsEmitting);
+        scene.Seconds(3f);
+        Assert.True(follow.IsFollowing);
+        Assert.True(speedLines.ParticleCount > 0);
+
+        follow.ResetCamera();
+        Assert.False(speedLines.IsEmitting);
+        Assert.True(speedLines.ParticleCount > 0, "lines already out are not cleared");
+        scene.Seconds(0.6f);
+        Assert.Equal(0, speedLines.ParticleCount);
+    }
+
+    [Fact]
+    public void TestWhileFollowingTheSpeedLinesClimbBackToTheirAuthoredRates()
+    {
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        follow.HandleGameplayLaunched();
+        Assert.True(scene.Until(() => follow.IsFollowing, 3f));
+        speedLines.RateOverTime = 0f;
+        speedLines.RateOverDistance = 0f;
+        scene.Steps(1);
+        // At most eight authored rates a second: 40 × 8 × 0.02 and 2 × 8 × 0.02.
+        Assert.Equal(6.4f, speedLines.RateOverTime, 3);
+        Assert.Equal(0.32f, speedLines.RateOverDistance, 3);
+        scene.Seconds(0.3f);
+        Assert.Equal(40f, speedLines.RateOverTime);
+        Assert.Equal(2f, speedLines.RateOverDistance);
+    }
+
+    [Theory]
+    [InlineData(0f, 40f, 0f, 1f / 60f, 40f * 8f / 60f)]   // climbing back at eight authored rates a second
+    [InlineData(40f, 40f, 1f, 1f / 60f, 40f - 40f * 8f / 60f)]   // fading out deep in a loop
+    [InlineData(40f, 40f, 0.5f, 1f, 20f)]   // a long step stops at the loop's share
+    [InlineData(0f, 0.5f, 0f, 0.05f, 0.4f)]   // a small authored rate still moves 8 a second
+    [InlineData(0f, 0.5f, 0f, 0.1f, 0.5f)]
+    [InlineData(12f, 40f, 0f, 0f, 12f)]   // no time, no change
+    public void TestSpeedLineRateFadeStep(float current, float authored, float loopBlend, float dt, float expected)
+    {
+        Assert.Equal(expected, SledCamera.FadeSpeedLineRate(current, authored, loopBlend, dt), 4);
     }
 }

@@ -69,8 +69,11 @@ public sealed class TestSceneFullRun : IDisposable
         player.KeyDown(Key.D);
         host.RunSeconds(0.4f);
         player.KeyUp(Key.D);
+        var speedLines = camera.GetComponentInChildren<Floe.Rendering.ParticleSystem>()!;
+        Assert.True(speedLines.IsEmitting && speedLines.ParticleCount > 10, $"speed lines at full speed: {speedLines.ParticleCount}");
         Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Results, 120f), $"no results; sled at {sled.rb!.Position}, stopped {sled.isStopped}");
 
+        Assert.False(speedLines.IsEmitting, "the speed lines stop with the sled");
         var distance = sled.DistanceTraveled;
         Assert.True(distance > 30f, $"a full first pull should travel some way: {distance}");
         Assert.True(sled.rb!.Position.X > 0.3f, "the lean to the right shows in the stop position");
