@@ -14,12 +14,13 @@ internal struct DrawItem
     public int Queue;
 }
 
-/// <summary>Transparent items far to near; ties by queue. A class instance so sorting allocates nothing.</summary>
-internal sealed class BackToFront : IComparer<DrawItem>
+/// <summary>Transparent items far to near; ties by queue.</summary>
+internal static class BackToFront
 {
-    public static readonly BackToFront Instance = new();
+    // Sorting through an IComparer wraps it in a new delegate on every call; one cached delegate allocates nothing.
+    public static readonly Comparison<DrawItem> Comparison = Compare;
 
-    public int Compare(DrawItem a, DrawItem b)
+    private static int Compare(DrawItem a, DrawItem b)
     {
         if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
         return b.Distance.CompareTo(a.Distance);

@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < opaqueCount; i++) Draw(opaque[i], system, frameState);
 
-        Array.Sort(transparent, 0, transparentCount, BackToFront.Instance);
+        transparent.AsSpan(0, transparentCount).Sort(BackToFront.Comparison);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < transparentCount; i++)
