@@ -104,11 +104,11 @@ public static class GameSceneTemplate
 
         state.resultsUi = UiKit.Screen("Results", safe.Transform);
         // Above the middle, so the sled where it stopped stays in view below the card.
-        var panel = UiKit.Card("ResultsPanel", state.resultsUi.Transform, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(680f, 480f));
+        var panel = UiKit.Card("ResultsPanel", state.resultsUi.Transform, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(680f, 400f));
         state.gameOverPanel = panel.Transform.Parent!.GameObject;
-        state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 165f), new Vector2(640f, 80f), "YOU EARNED", 56f, UiKit.Muted);
-        state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 20f), new Vector2(640f, 170f), "", 124f, UiKit.Accent);
-        state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 165f), new Vector2(640f, 100f), "LEVEL COMPLETE!", 68f, UiKit.Gold).GameObject;
+        state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 140f), new Vector2(640f, 80f), "YOU EARNED", 56f, UiKit.Muted);
+        state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 8f), new Vector2(640f, 160f), "", 120f, UiKit.Accent);
+        state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 140f), new Vector2(640f, 100f), "LEVEL COMPLETE!", 68f, UiKit.Gold).GameObject;
         EconomyContent.BuildResults(panel.Transform, state.gameOverCoinsLabel);
         state.gameOverPanel.SetActive(false);
 
