@@ -85,6 +85,7 @@ public static class DemoScene
         }
         line.SetPositions(points);
         line.StartWidth = line.EndWidth = 0.3f;
+        line.NumCapVertices = 4;
         line.StartColor = line.EndColor = new Color(1f, 0.8f, 0.2f);
         line.ReceiveShadows = false;
         var material = new Material(BuiltInShaders.DottedLine, "DottedLine");

@@ -14,7 +14,7 @@ public class TestSceneWindow
         var shot = Path.Combine(folder, "frame.png");
         try
         {
-            var (exitCode, output) = RunApp("--data-dir", folder, "--size", "270x480", "--frames", "20", "--screenshot", shot);
+            var (exitCode, output) = RunApp("--data-dir", folder, "--scene", "demo", "--size", "270x480", "--frames", "20", "--screenshot", shot);
             Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
             Assert.True(File.Exists(shot), $"no screenshot written: {output}");
 

@@ -49,30 +49,11 @@ internal sealed class GpuMesh
             UploadChunk(mesh, 0, mesh.IndexCount, identity: true);
             return;
         }
-        // Split by triangles: each chunk takes triangles until its vertex budget is used up.
         var source = mesh.Indices;
-        var start = 0;
-        while (start < source.Length)
+        EnsureRemap(vertexCount);
+        for (var start = 0; start < source.Length;)
         {
-            var end = start;
-            var used = 0;
-            EnsureRemap(vertexCount);
-            Array.Fill(remap, -1, 0, vertexCount);
-            while (end < source.Length)
-            {
-                var fresh = 0;
-                for (var k = 0; k < 3; k++)
-                    if (remap[source[end + k]] < 0) { remap[source[end + k]] = -2; fresh++; }
-                if (used + fresh > MaxChunkVertices)
-                {
-                    for (var k = 0; k < 3; k++)
-                        if (remap[source[end + k]] == -2) remap[source[end + k]] = -1;
-                    break;
-                }
-                for (var k = 0; k < 3; k++)
-                    if (remap[source[end + k]] == -2) remap[source[end + k]] = used++;
-                end += 3;
-            }
+            var end = MeshChunking.NextChunk(source, start, vertexCount, MaxChunkVertices, remap);
             UploadChunk(mesh, start, end, identity: false);
             start = end;
         }

@@ -26,8 +26,14 @@ public sealed class LineRenderer : Renderer
     /// <summary>Points are world positions when true, else in the object's own space.</summary>
     public bool UseWorldSpace { get; set; } = true;
 
-    /// <summary>Kept for content that sets it; lines end square.</summary>
-    public int NumCapVertices { get; set; }
+    private int capVertices;
+
+    /// <summary>Points on the rounded end of each cap, between its two side corners; 0 ends the line square.</summary>
+    public int NumCapVertices
+    {
+        get => capVertices;
+        set => capVertices = Math.Clamp(value, 0, 32);
+    }
 
     public void SetPositions(ReadOnlySpan<Vector3> values)
     {
@@ -57,17 +63,30 @@ public sealed class LineRenderer : Renderer
         return strip;
     }
 
-    /// <summary>Rebuilds the strip as seen from <paramref name="cameraPosition"/> (two vertices a point).</summary>
+    /// <summary>
+    /// Rebuilds the strip as seen from <paramref name="cameraPosition"/>: two vertices a point, then for rounded ends a
+    /// centre and <see cref="NumCapVertices"/> arc points at each end.
+    /// </summary>
     public Mesh BuildStrip(Vector3 cameraPosition)
     {
         var n = PositionCount;
-        Grow(ref stripVertices, n * 2);
-        Grow(ref stripUvs, n * 2);
-        Grow(ref stripColors, n * 2);
-        Grow(ref stripIndices, (n - 1) * 6);
+        if (n < 2)
+        {
+            strip.Clear();
+            return strip;
+        }
+        var caps = capVertices;
+        var vertexCount = n * 2 + (caps > 0 ? 2 * (caps + 1) : 0);
+        var indexCount = (n - 1) * 6 + (caps > 0 ? 2 * (caps + 1) * 3 : 0);
+        Grow(ref stripVertices, vertexCount);
+        Grow(ref stripUvs, vertexCount);
+        Grow(ref stripColors, vertexCount);
+        Grow(ref stripIndices, indexCount);
         var total = 0f;
         for (var i = 1; i < n; i++) total += Vector3.Distance(WorldPoint(i - 1), WorldPoint(i));
         var along = 0f;
+        var startSide = Vector3.UnitX;
+        var endSide = Vector3.UnitX;
         for (var i = 0; i < n; i++)
         {
             var p = WorldPoint(i);
@@ -76,8 +95,10 @@ public sealed class LineRenderer : Renderer
             var toCamera = cameraPosition - p;
             var side = Vector3.Cross(tangent, toCamera);
             side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+            if (i == 0) startSide = side;
+            endSide = side;
             var t = total > 0f ? along / total : i / (float)(n - 1);
-            var half = (StartWidth + (EndWidth - StartWidth) * t) * 0.5f;
+            var half = HalfWidth(t);
             var color = Color.Lerp(StartColor, EndColor, t);
             stripVertices[i * 2] = p - side * half;
             stripVertices[i * 2 + 1] = p + side * half;
@@ -92,12 +113,55 @@ public sealed class LineRenderer : Renderer
             stripIndices[i * 6] = a; stripIndices[i * 6 + 1] = b; stripIndices[i * 6 + 2] = c;
             stripIndices[i * 6 + 3] = a; stripIndices[i * 6 + 4] = c; stripIndices[i * 6 + 5] = d;
         }
-        strip.SetVertices(stripVertices.AsSpan(0, n * 2));
-        strip.SetUVs(0, stripUvs.AsSpan(0, n * 2));
-        strip.SetColors(stripColors.AsSpan(0, n * 2));
-        strip.SetTriangles(stripIndices.AsSpan(0, (n - 1) * 6));
+        if (caps > 0)
+        {
+            var first = WorldPoint(0);
+            var last = WorldPoint(n - 1);
+            AddCap(first, startSide, MathUtil.NormalizeSafe(first - WorldPoint(1)), 0, n * 2, (n - 1) * 6, 0f, reversed: true);
+            AddCap(last, endSide, MathUtil.NormalizeSafe(last - WorldPoint(n - 2)), (n - 1) * 2, n * 2 + caps + 1, (n - 1) * 6 + (caps + 1) * 3, 1f, reversed: false);
+        }
+        strip.SetVertices(stripVertices.AsSpan(0, vertexCount));
+        strip.SetUVs(0, stripUvs.AsSpan(0, vertexCount));
+        strip.SetColors(stripColors.AsSpan(0, vertexCount));
+        strip.SetTriangles(stripIndices.AsSpan(0, indexCount));
         strip.RecalculateBounds();
         return strip;
+    }
+
+    private float HalfWidth(float t) => (StartWidth + (EndWidth - StartWidth) * t) * 0.5f;
+
+    /// <summary>
+    /// A half disc from the end's "+side" corner round to its "-side" corner, bulging along <paramref name="outward"/>,
+    /// as a fan around the end point. The start cap runs the other way round so it faces the same way as the strip.
+    /// </summary>
+    private void AddCap(Vector3 center, Vector3 side, Vector3 outward, int minusCorner, int firstVertex, int firstIndex, float t, bool reversed)
+    {
+        var caps = capVertices;
+        var half = HalfWidth(t);
+        var color = t == 0f ? StartColor : EndColor;
+        stripVertices[firstVertex] = center;
+        stripUvs[firstVertex] = new Vector2(t, 0.5f);
+        stripColors[firstVertex] = color;
+        for (var k = 1; k <= caps; k++)
+        {
+            var angle = MathF.PI * k / (caps + 1);
+            var (sin, cos) = MathF.SinCos(angle);
+            var v = firstVertex + k;
+            stripVertices[v] = center + (side * cos + outward * sin) * half;
+            stripUvs[v] = new Vector2(t, 0.5f + 0.5f * cos);
+            stripColors[v] = color;
+        }
+        // Arc order: the "+side" corner, the arc points, the "-side" corner.
+        var previous = minusCorner + 1;
+        for (var k = 0; k <= caps; k++)
+        {
+            var next = k < caps ? firstVertex + 1 + k : minusCorner;
+            var at = firstIndex + k * 3;
+            stripIndices[at] = firstVertex;
+            stripIndices[at + 1] = reversed ? next : previous;
+            stripIndices[at + 2] = reversed ? previous : next;
+            previous = next;
+        }
     }
 
     private Vector3 WorldPoint(int i) => UseWorldSpace ? points[i] : Transform.TransformPoint(points[i]);
