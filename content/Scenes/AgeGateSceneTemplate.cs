@@ -23,8 +23,8 @@ public static class AgeGateSceneTemplate
         var main = new GameObject("Main Camera", cameras.Transform) { Tag = Camera.MainCameraTag };
         scene.MainCamera = main.AddComponent(new Camera { ClearFlags = CameraClearFlags.SolidColor, BackgroundColor = new Color(0.55f, 0.76f, 0.95f), FarClip = 2000f });
         // Behind the question, the slope the player is about to ride.
-        main.Transform.Position = new Vector3(0f, 14f, -45f);
-        main.Transform.LookAt(new Vector3(0f, -8f, 140f));
+        main.Transform.Position = new Vector3(-18f, 26f, -40f);
+        main.Transform.LookAt(new Vector3(6f, -16f, 260f));
         var backdrop = new GameObject("Backdrop", root.Transform);
         backdrop.AddComponent(new MeshFilter { Mesh = SlopeTerrain.BuildTile(0) });
         backdrop.AddComponent(new MeshRenderer { SharedMaterial = new Material(BuiltInShaders.VertexColor, "Slope") });

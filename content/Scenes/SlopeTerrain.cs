@@ -166,10 +166,11 @@ public static class SlopeTerrain
         var ax = MathF.Abs(x);
         var corridor = 1f - Smoothstep(CorridorHalfWidth - 1f, CorridorHalfWidth + 1f, ax);
         var snow = Color.Lerp(FreshSnow, PackedSnow, corridor);
-        // Mud gathers along the corridor's edges, on the valley floors and in patches on the way down.
+        // Mud gathers along the corridor's edges, on the valley floors and in patches on the drops.
         var edge = MathF.Exp(-MathF.Pow((ax - CorridorHalfWidth) / 2.5f, 2f));
         var valley = (1f - Smoothstep(25f, 40f, DistanceToValleyFloor(z))) * (1f - Smoothstep(30f, 60f, ax));
-        var patches = Smoothstep(0.55f, 0.8f, 0.5f + 0.25f * MathF.Sin(z * 0.11f + x * 0.23f) + 0.25f * MathF.Sin(z * 0.037f - x * 0.41f));
+        var downFace = Smoothstep(0.03f, 0.12f, CentreHeight(z - 1f) - CentreHeight(z + 1f));
+        var patches = downFace * Smoothstep(0.55f, 0.8f, 0.5f + 0.25f * MathF.Sin(z * 0.11f + x * 0.23f) + 0.25f * MathF.Sin(z * 0.037f - x * 0.41f));
         var mud = Math.Clamp(MathF.Max(edge * 0.6f, MathF.Max(valley * 0.7f, patches * 0.55f)), 0f, 1f);
         var ground = Color.Lerp(snow, Mud, mud);
         return Color.Lerp(ground, Rock, Smoothstep(SteepSlope, SteepSlope + 0.25f, steepness));
