@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Floe.Desktop.Tests;
 
 /// <summary>Opens the real window (under Xvfb when there is no display), draws frames and reads the screenshot back.</summary>
+[Collection(GlSession.Collection)]
 public class TestSceneWindow
 {
     [Fact]
