@@ -6,7 +6,7 @@ using Shader = Floe.Rendering.Shader;
 
 namespace Floe.Desktop.Tests;
 
-/// <summary>The renderer's GPU side with a real GL context: program fallbacks and big meshes.</summary>
+/// <summary>The renderer's GPU side with a real GL context: program fallbacks, big meshes, camera-facing drawing.</summary>
 [Collection(GlSession.Collection)]
 public class TestSceneGpu
 {
@@ -57,6 +57,58 @@ public class TestSceneGpu
             Assert.Equal(2, gpu.ChunkCount);
             gpu.Unload();
             Assert.Equal(0, gpu.ChunkCount);
+        });
+    }
+
+    [Fact]
+    public void TestParticlesAndLinesAreDrawnFacingTheCamera()
+    {
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -6f);
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        engine.Add(camera.GameObject);
+
+        // A big red particle on the left and a green line on the right, both seen edge-on if they did not turn.
+        var effect = new GameObject("Effect").AddComponent<ParticleSystem>();
+        effect.PlayOnAwake = false;
+        effect.StartSpeed = 0f;
+        effect.StartSize = 2f;
+        effect.StartLifetime = 10f;
+        effect.StartColor = Color.Red;
+        effect.Transform.Position = new Vector3(-1.5f, 0f, 0f);
+        engine.Add(effect.GameObject);
+        effect.Emit(1);
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SharedMaterial = new Floe.Rendering.Material(BuiltInShaders.VertexColor);
+        line.StartColor = line.EndColor = Color.Green;
+        line.StartWidth = line.EndWidth = 0.8f;
+        line.SetPositions([new Vector3(1.5f, -1.5f, 0f), new Vector3(1.5f, 1.5f, 0f)]);
+        engine.Add(line.GameObject);
+        host.Step();
+
+        GlSession.Run(() =>
+        {
+            using var renderer = new SceneRenderer(engine);
+            Raylib_cs.Raylib.BeginDrawing();
+            renderer.Render(64, 64);
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            Raylib_cs.Raylib.EndDrawing();
+            try
+            {
+                var left = Raylib_cs.Raylib.GetImageColor(image, 18, 32);
+                var right = Raylib_cs.Raylib.GetImageColor(image, 46, 32);
+                var corner = Raylib_cs.Raylib.GetImageColor(image, 2, 2);
+                Assert.True(left.R > 150 && left.G < 60, $"no particle at the left: {left.R},{left.G},{left.B}");
+                Assert.True(right.G > 150 && right.R < 60, $"no line at the right: {right.R},{right.G},{right.B}");
+                Assert.True(corner.R < 20 && corner.G < 20, $"the background is not clear: {corner.R},{corner.G},{corner.B}");
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
         });
     }
 }
