@@ -84,8 +84,8 @@ public static class GameSceneTemplate
         var controlLine = new Vector2(0.5f, 0.13f);
         state.mainMenuUi = UiKit.Screen("MainMenu", safe.Transform);
         var menu = state.mainMenuUi.Transform;
-        UiKit.Text("TitleShadow", menu, titleLine, new Vector2(6f, -8f), new Vector2(940f, 170f), "SLOPEWHIRL", 136f, UiKit.TitleShadow);
-        UiKit.Text("Title", menu, titleLine, Vector2.Zero, new Vector2(940f, 170f), "SLOPEWHIRL", 136f, UiKit.Snow);
+        UiKit.Text("TitleShadow", menu, titleLine, new Vector2(6f, -8f), new Vector2(900f, 160f), "SLOPEWHIRL", 124f, UiKit.TitleShadow);
+        UiKit.Text("Title", menu, titleLine, Vector2.Zero, new Vector2(900f, 160f), "SLOPEWHIRL", 124f, UiKit.Snow);
         UiKit.RoundedPanel("TaglineBack", menu, titleLine, new Vector2(0f, -118f), new Vector2(540f, 70f), UiKit.Glass, 35f);
         UiKit.Text("Tagline", menu, titleLine, new Vector2(0f, -118f), new Vector2(520f, 64f), "PULL. LET GO. RIDE!", 40f, UiKit.Ink);
         var play = UiKit.Button("StartButton", menu, controlLine, Vector2.Zero, new Vector2(520f, 150f), "PLAY", UiKit.Accent, UiKit.Snow, 84f);
