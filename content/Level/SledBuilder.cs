@@ -42,6 +42,7 @@ public static class SledBuilder
 
         var visual = new GameObject("Visual", sled.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        visual.AddComponent(new SledVisualHeading { sled = ride });
         Part("Hull", visual.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
         Part("Nose", visual.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
         Part("RunnerL", visual.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));

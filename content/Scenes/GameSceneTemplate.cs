@@ -58,6 +58,8 @@ public static class GameSceneTemplate
         state.sledCamera = main.AddComponent(new SledCamera
         {
             target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask,
+            // Tight enough that a fast sled stays a good size in the frame instead of trailing ahead of a lagging camera.
+            horizontalSmoothTime = 0.15f, verticalSmoothTime = 0.3f,
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
         });
         var systems = new GameObject("Systems", root.Transform);
