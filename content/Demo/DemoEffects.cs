@@ -4,7 +4,7 @@ using Floe.Rendering;
 
 namespace Slopewhirl.Content.Demo;
 
-/// <summary>The demo's particle effects: a firework burst with a spark trail under it, and a puff of snow.</summary>
+/// <summary>The demo's particle effects: a firework burst with streaking sparks under it, and a puff of snow.</summary>
 public static class DemoEffects
 {
     /// <summary>A burst that repeats every cycle; its child glitters while the parent plays.</summary>
@@ -34,6 +34,9 @@ public static class DemoEffects
         sparks.StartSpeed = new FloatRange(0.5f, 1.5f);
         sparks.StartLifetime = 0.8f;
         sparks.StartSize = 0.08f;
+        sparks.RenderMode = ParticleRenderMode.Stretched;
+        sparks.LengthScale = 2f;
+        sparks.VelocityScale = 0.2f;
         sparks.StartColor = new Color(1f, 1f, 0.8f);
         sparks.ColorOverLifetime = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f));
         sparks.SharedMaterial = Additive("Sparks");

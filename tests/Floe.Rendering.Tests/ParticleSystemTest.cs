@@ -199,10 +199,13 @@ public class ParticleSystemTest
         effect.GameObject.SetActive(true);
         host.Step();
         Assert.False(effect.IsPlaying);
-        // Play on an inactive object does nothing either.
+        // Play and Emit on an inactive object do nothing either, so nothing pops out when it comes back.
         effect.GameObject.SetActive(false);
         effect.Play();
-        Assert.False(effect.IsEmitting);
+        effect.Emit(3);
+        Assert.False(effect.IsPlaying);
+        effect.GameObject.SetActive(true);
+        Assert.Equal(0, effect.ParticleCount);
     }
 
     [Fact]
@@ -276,5 +279,47 @@ public class ParticleSystemTest
         Assert.Equal(2f, Vector3.Distance(v[1], v[2]), 4);
         for (var i = 0; i < 4; i++) Assert.Equal(0f, v[i].X, 4);
         Assert.Equal(0.5f, mesh.Colors[0].A, 2);
+    }
+
+    [Theory]
+    // render mode, expected extent along the velocity (z) and across it (y)
+    [InlineData(ParticleRenderMode.Billboard, 0.2f, 0.2f)]
+    [InlineData(ParticleRenderMode.Stretched, 0.7f, 0.2f)]
+    public void TestStretchedParticlesLieAlongTheirVelocityFacingTheCamera(ParticleRenderMode mode, float along, float across)
+    {
+        var effect = AddEffect();
+        effect.SimulationSpace = ParticleSimulationSpace.World;
+        effect.ConeAngle = 0f;
+        effect.StartSpeed = 5f;
+        effect.StartSize = 0.2f;
+        effect.StartLifetime = 10f;
+        effect.VelocityScale = 0.1f;
+        effect.Emit(1);
+        var view = new RenderView(new Vector3(10, 0, 0), -Vector3.UnitX, Vector3.UnitY);
+
+        effect.RenderMode = ParticleRenderMode.Billboard;
+        var billboardFacing = Facing(effect.BuildQuads(view), view.Position);
+        effect.RenderMode = mode;
+        var mesh = effect.BuildQuads(view);
+        Assert.Equal(along, mesh.Bounds.Size.Z, 3);
+        Assert.Equal(across, mesh.Bounds.Size.Y, 3);
+        Assert.Equal(0f, mesh.Bounds.Size.X, 3);
+        Assert.Equal(billboardFacing, Facing(mesh, view.Position));
+    }
+
+    /// <summary>+1 when every triangle turns the same side to the camera as the first one, with that side's sign.</summary>
+    private static int Facing(Mesh mesh, Vector3 camera)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var sign = 0;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var normal = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            var s = Math.Sign(Vector3.Dot(normal, camera - v[idx[i]]));
+            if (sign == 0) sign = s;
+            Assert.Equal(sign, s);
+        }
+        return sign;
     }
 }

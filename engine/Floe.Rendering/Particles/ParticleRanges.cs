@@ -39,6 +39,16 @@ public enum ParticleShape
     Sphere,
 }
 
+/// <summary>How each particle's quad is laid out.</summary>
+public enum ParticleRenderMode
+{
+    /// <summary>A square turned to the camera.</summary>
+    Billboard,
+
+    /// <summary>Drawn out along the particle's velocity, for streaks such as speed lines and sparks.</summary>
+    Stretched,
+}
+
 /// <summary>What stopping does to particles already out.</summary>
 public enum ParticleStopBehavior
 {

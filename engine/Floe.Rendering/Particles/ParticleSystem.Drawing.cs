@@ -45,6 +45,7 @@ public sealed partial class ParticleSystem
             var center = WorldPosition(i);
             var r = right * half;
             var u = up * half;
+            if (RenderMode == ParticleRenderMode.Stretched) Stretch(center, WorldVelocity(i), half, view.Position, ref r, ref u);
             var v = i * 4;
             // Clockwise as the camera sees it: top left, top right, bottom right, bottom left.
             quadVertices[v] = center - r + u;
@@ -61,6 +62,24 @@ public sealed partial class ParticleSystem
         quads.RecalculateBounds();
         return quads;
     }
+
+    /// <summary>
+    /// Turns the quad's long side along the velocity as the camera sees it, keeping the same handedness as a
+    /// billboard (right = up × forward), so it faces the camera the same way. Still particles stay square.
+    /// </summary>
+    private void Stretch(Vector3 center, Vector3 velocity, float half, Vector3 cameraPosition, ref Vector3 r, ref Vector3 u)
+    {
+        var forward = MathUtil.NormalizeSafe(center - cameraPosition);
+        var along = velocity - forward * Vector3.Dot(velocity, forward);
+        if (along.LengthSquared() < 1e-10f) return;
+        var axis = Vector3.Normalize(along);
+        var length = half * LengthScale + 0.5f * velocity.Length() * VelocityScale;
+        u = axis * length;
+        r = Vector3.Normalize(Vector3.Cross(axis, forward)) * half;
+    }
+
+    private Vector3 WorldVelocity(int i) =>
+        SimulationSpace == ParticleSimulationSpace.World ? particles[i].Velocity : Transform.TransformDirection(particles[i].Velocity);
 
     private Vector3 WorldPosition(int i) =>
         SimulationSpace == ParticleSimulationSpace.World ? particles[i].Position : Transform.TransformPoint(particles[i].Position);

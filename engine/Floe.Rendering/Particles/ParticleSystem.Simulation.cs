@@ -7,9 +7,10 @@ public sealed partial class ParticleSystem
     private float timeEmission, distanceEmission;
     private Vector3 lastEmitterPosition;
 
-    /// <summary>Emits this many particles now, wherever the effect stands (whether or not it is emitting).</summary>
+    /// <summary>Emits this many particles now, wherever the effect stands (whether or not it is emitting); nothing while it is off.</summary>
     public void Emit(int count)
     {
+        if (!IsActiveAndEnabled) return;
         var position = Transform.Position;
         for (var i = 0; i < count; i++) Spawn(position);
     }

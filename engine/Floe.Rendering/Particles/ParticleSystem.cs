@@ -74,6 +74,14 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Bursts of each cycle, in any order.</summary>
     public List<ParticleBurst> Bursts { get; } = new();
 
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+
+    /// <summary>Stretched particles: length as a multiple of their size.</summary>
+    public float LengthScale { get; set; } = 1f;
+
+    /// <summary>Stretched particles: extra length per metre per second of speed.</summary>
+    public float VelocityScale { get; set; }
+
     /// <summary>Colour multiplied in over each particle's life, or null for none.</summary>
     public ColorGradient? ColorOverLifetime { get; set; }
 
