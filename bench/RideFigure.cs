@@ -77,7 +77,8 @@ public sealed class RideFigure : IBenchFigure
             player.Release();
 
             // The steady ride, from a second after the release (the launch's screen change is done) until the sled
-            // rests, is where a frame must not allocate; the stop, the results screen and its analytics line come after.
+            // rests, is where a frame must not allocate; the stop (the frame in which the sled comes to rest and its
+            // listeners react), the results screen and its analytics line come after.
             var sled = state.sledVelocityController!;
             var frames = 0;
             var rideFrames = 0;
@@ -88,12 +89,14 @@ public sealed class RideFigure : IBenchFigure
             {
                 if (frames == 25) player.KeyDown(Key.D);
                 if (frames == 45) player.KeyUp(Key.D);
+                var threadBefore = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
+                var stepBytes = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
                 frames++;
                 if (frames == SteadyAfterFrames) allocatedBefore = GC.GetTotalAllocatedBytes(true);
-                if (rideFrames > 0 || !sled.isStopped || frames <= SteadyAfterFrames) continue;
-                rideFrames = frames - SteadyAfterFrames;
-                allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+                if (rideFrames > 0 || !sled.isStopped || frames <= SteadyAfterFrames + 1) continue;
+                rideFrames = frames - 1 - SteadyAfterFrames;
+                allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore - stepBytes;
             }
             wallSeconds = watch.Elapsed.TotalSeconds;
             simulatedSeconds = frames * FrameSeconds;

@@ -48,8 +48,16 @@ public sealed partial class Rigidbody
     private void PlaceBody(Vector3 position, Quaternion rotation)
     {
         var body = Body!;
-        body.Position = position;
-        body.Orientation = rotation;
+        if (isKinematic)
+        {
+            physics!.PlaceKinematic(body, position, rotation);
+        }
+        else
+        {
+            // Each pose setter re-inserts the shapes into the broad phase: set the rotation raw, then the position once.
+            body.Data.Orientation = rotation;
+            body.Position = position;
+        }
         previousPosition = position;
         previousRotation = rotation;
         lastGoodPosition = position;
@@ -195,8 +203,7 @@ public sealed partial class Rigidbody
         hasMoveTarget = false;
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
-        body.Position = movePosition;
-        body.Orientation = moveRotation;
+        physics!.PlaceKinematic(body, movePosition, moveRotation);
         Transform.SetPositionAndRotation(movePosition, moveRotation);
         RecordWrittenPose();
     }

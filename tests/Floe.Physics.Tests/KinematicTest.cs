@@ -54,6 +54,26 @@ public class KinematicTest
         Assert.Equal(Vector3.Zero, dynamic.Velocity);
     }
 
+    [Theory]
+    [InlineData(0.05f)] // stays inside the broad phase's padded box
+    [InlineData(0.8f)]
+    [InlineData(40f)] // far out of it
+    public void TestAKinematicBodyMovedByItsNodeIsFoundAtItsNewPoseAtTheNextStep(float shift)
+    {
+        var mover = scene.Box("Mover", new Vector3(0, 5, 0), new Vector3(1f, 1f, 3f), kinematic: true);
+        scene.Steps(3);
+        mover.Transform.Position = new Vector3(shift, 5, 0);
+        // A quarter turn: the long side now lies along X.
+        mover.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        scene.Steps(1);
+
+        Assert.True(scene.Physics.Raycast(new Vector3(shift + 1.2f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(mover.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.False(scene.Physics.Raycast(new Vector3(shift, 10, 1.2f), -Vector3.UnitY, out _));
+        if (shift > 2f) Assert.False(scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+    }
+
     [Fact]
     public void TestNestedBodiesFollowTheirParentWhileKinematicAndAreFreedWhenDynamic()
     {

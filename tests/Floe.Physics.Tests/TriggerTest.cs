@@ -62,6 +62,44 @@ public class TriggerTest
         Assert.Equal(-10f, sled.Velocity.X, 3); // a trigger never pushes
     }
 
+    [Theory]
+    [InlineData(0.3f, false)] // a short move onto a gliding sled
+    [InlineData(30f, false)] // a jump across the level
+    [InlineData(0.3f, true)] // onto a ball resting asleep
+    [InlineData(30f, true)]
+    public void TestAKinematicTriggerMovedOntoABodyReportsItOnce(float distance, bool asleep)
+    {
+        Rigidbody target;
+        if (asleep)
+        {
+            scene.Ground();
+            target = scene.Ball("Ball", new Vector3(0, 0.5f, 0));
+        }
+        else
+        {
+            target = scene.Box("Sled", Vector3.Zero, new Vector3(1.2f, 0.5f, 2f));
+            target.UseGravity = false;
+            target.Velocity = new Vector3(0, 0, 1f);
+        }
+        var coin = scene.Object("Coin", new Vector3(distance + 1f, 0.5f, 0));
+        coin.AddComponent<Rigidbody>().IsKinematic = true;
+        var collider = coin.AddComponent<SphereCollider>();
+        collider.Radius = 0.3f;
+        collider.IsTrigger = true;
+        var recorder = coin.AddComponent<CallbackRecorder>();
+        scene.Seconds(3f); // the ball settles and both fall asleep; the sled glides 3 m
+        Assert.Empty(recorder.Triggers);
+
+        var onto = target.Position + new Vector3(0.6f, 0, 0);
+        coin.Transform.Position = new Vector3(onto.X, onto.Y, onto.Z);
+        // Sleeping bodies wake first: their pair is tested one step later.
+        scene.Steps(asleep ? 2 : 1);
+        Assert.Single(recorder.Triggers);
+        Assert.Same(target, recorder.Triggers[0].Body);
+        scene.Steps(20);
+        Assert.Single(recorder.Triggers);
+    }
+
     [Fact]
     public void TestTriggerOnAChildOfAMovingBodyReachesTheBodysObjectToo()
     {
