@@ -42,6 +42,33 @@ public class TestSceneGameStart : IDisposable
         flow.Seconds(0.5f);
     }
 
+    // Everything of the screens that would be drawn now, outside the given screen.
+    private List<string> VisibleOutside(Floe.UI.CanvasGroup screen)
+    {
+        var canvas = state.GetUi()!.MainCanvas!;
+        var stray = new List<string>();
+        foreach (var graphic in canvas.GetComponentsInChildren<Floe.UI.Graphic>())
+        {
+            if (!graphic.IsActiveAndEnabled || graphic.Color.A <= 0f) continue;
+            if (Floe.UI.CanvasGroup.Evaluate(graphic.GameObject).Alpha <= 0f) continue;
+            var under = false;
+            for (var t = graphic.Transform; t != null && !under; t = t.Parent) under = t == screen.Transform;
+            if (!under) stray.Add(graphic.GameObject.Name);
+        }
+        return stray;
+    }
+
+    [Fact]
+    public void TestEachScreenShowsAloneWithNothingOfTheOthersLeftOnTop()
+    {
+        flow.Seconds(1f);
+        Assert.Empty(VisibleOutside(state.mainMenuUi!));
+
+        state.StartGameplay();
+        flow.Seconds(1f);
+        Assert.Empty(VisibleOutside(state.launchUi!));
+    }
+
     [Fact]
     public void TestWallsStopDrawingButTheSlopeStaysAndTheLightIsSet()
     {
