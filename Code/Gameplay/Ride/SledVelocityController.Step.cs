@@ -178,6 +178,9 @@ public sealed partial class SledVelocityController
         isWindingDown = false;
         isStopped = true;
         SendStopNotification();
+        // The body is left moving for the ragdoll; with none to take over, a frictionless sled would glide on for ever.
+        if (rb != null && !RunCollisionRagdollController.IsRagdollActive && crashSlideDamping > 0f)
+            rb.LinearDamping = crashSlideDamping;
     }
 
     private static bool IsLevelCompleted => GameSceneState.Instance is { } state && state.IsLevelCompleted;

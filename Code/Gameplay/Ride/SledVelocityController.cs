@@ -67,6 +67,8 @@ public sealed partial class SledVelocityController : Launchable
     public bool crashHapticsEnabled = true;
     public float crashHapticDurationMs = 300f;
     public float crashHapticIntensity = 1f;
+    /// <summary>Damping that lets a crashed sled slide to rest when no ragdoll takes the rider off it.</summary>
+    public float crashSlideDamping = 1.5f;
 
     /// <summary>The sled has stopped.</summary>
     public bool isStopped;

@@ -150,6 +150,36 @@ public sealed class SledRideTest : IDisposable
         Assert.True(scene.Sled.isStopped);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestAGlancingCrashSlidesToRestUnlessARagdollTakesOver(bool ragdoll)
+    {
+        // Frictionless flat ground: only damping can slow the sled once the ride has stopped.
+        scene.WithGround(3000f).WithSled(configure: s => { s.friction = 0f; s.SetLaunchSpeed(15f); });
+        scene.Box("Post", new Vector3(0.7f, 1f, 12f), new Vector3(0.5f, 2f, 0.5f), tag: "RunEnd");
+        void TakeOver(ContactInfo? contact) => RunCollisionRagdollController.MarkRagdollActive(null);
+        if (ragdoll) SledVelocityController.RunEndedByCollision += TakeOver;
+        try
+        {
+            scene.Steps(2);
+            scene.Sled.Launch(Vector3.UnitZ, 1f);
+            Assert.True(scene.Until(() => scene.Crashes > 0, 3f), "no crash");
+            Assert.True(scene.Body.Velocity.Length() > 5f, $"a glancing blow leaves the sled moving: {scene.Body.Velocity}");
+            scene.Seconds(3f);
+            if (ragdoll) Assert.True(scene.Body.Velocity.Length() > 5f, $"left moving for the ragdoll: {scene.Body.Velocity}");
+            else Assert.True(scene.Body.Velocity.Length() < 0.5f, $"still sliding: {scene.Body.Velocity}");
+
+            scene.Sled.ResetToOrigin();
+            Assert.Equal(0f, scene.Body.LinearDamping);
+        }
+        finally
+        {
+            SledVelocityController.RunEndedByCollision -= TakeOver;
+            RunCollisionRagdollController.ClearRagdoll();
+        }
+    }
+
     [Fact]
     public void TestFrictionStartsOnlyPastTheSlingshotsRestPoint()
     {
