@@ -166,8 +166,8 @@ public static class EconomyArt
         return material;
     }
 
-    /// <summary>A coin model under <paramref name="parent"/>: face and rim standing on edge, facing along Z.</summary>
-    public static void AddCoinModel(Transform parent, float scale = 1f)
+    /// <summary>A coin model under <paramref name="parent"/>: face and rim standing on edge, facing along Z. Returns the model's node.</summary>
+    public static Transform AddCoinModel(Transform parent, float scale = 1f)
     {
         var model = new GameObject("Model", parent);
         model.Transform.LocalScale = new Vector3(scale);
@@ -179,5 +179,6 @@ public static class EconomyArt
         rim.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
         rim.AddComponent(new MeshFilter { Mesh = CoinRim });
         rim.AddComponent(new MeshRenderer { SharedMaterial = GoldRim });
+        return model.Transform;
     }
 }

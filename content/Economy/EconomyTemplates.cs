@@ -53,8 +53,8 @@ public static class EconomyTemplates
         pickup.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         pickup.AddComponent(new SphereCollider { Radius = 0.8f, IsTrigger = true });
         pickup.AddComponent(new AudioSource());
-        EconomyArt.AddCoinModel(pickup.Transform, amount >= 10 ? 1.8f : 1f);
-        return pickup.AddComponent(new CoinPickup { amount = amount, pickupSfx = EconomySounds.Pickup, hoverAmplitude = 0.25f });
+        var model = EconomyArt.AddCoinModel(pickup.Transform, amount >= 10 ? 1.8f : 1f);
+        return pickup.AddComponent(new CoinPickup { amount = amount, pickupSfx = EconomySounds.Pickup, hoverAmplitude = 0.25f, hoverNode = model });
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)

@@ -26,6 +26,11 @@ public sealed partial class CoinPickup : Component
     public float magnetScaleEndMultiplier = 0.6f;
     /// <summary>Delay of the shrink as a fraction of the flight.</summary>
     public float magnetScaleDelayNormalized = 0.5f;
+    /// <summary>
+    /// The node that spins and bobs while the coin waits (its model); the coin's own node when unset. Turning only the
+    /// model keeps the trigger still, so the physics has nothing to follow and lets the coin's body sleep.
+    /// </summary>
+    public Transform? hoverNode;
     /// <summary>Idle spin about the world's up axis, degrees per second.</summary>
     public float rotateSpeed = 100f;
     public float hoverAmplitude = 0.5f;
@@ -45,6 +50,7 @@ public sealed partial class CoinPickup : Component
     private Collider? pickupCollider;
     private readonly List<Collider> pickupColliders = new();
     private Transform movingNode = null!;
+    private Transform hoveringNode = null!;
     private Tween? magnetMoveTween;
     private Tween? magnetScaleTween;
     private Vector3 initialPosition;
@@ -66,7 +72,8 @@ public sealed partial class CoinPickup : Component
         rb = GetComponent<Rigidbody>();
         audioSource = GetComponent<AudioSource>();
         meshRenderer = GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        initialPosition = Transform.Position;
+        hoveringNode = hoverNode ?? Transform;
+        initialPosition = hoveringNode.Position;
         if (audioSource != null) audioSource.SpatialBlend = 0f;
 
         // The collected ids live in this engine's stored settings.
@@ -91,8 +98,8 @@ public sealed partial class CoinPickup : Component
     protected override void OnUpdate()
     {
         if (pickedUp) return;
-        Transform.RotateAround(Vector3.UnitY, rotateSpeed * Time.DeltaTime);
-        Transform.Position = initialPosition + Vector3.UnitY * (MathF.Sin(Time.TimeSinceStart * hoverFrequency) * hoverAmplitude);
+        hoveringNode.RotateAround(Vector3.UnitY, rotateSpeed * Time.DeltaTime);
+        hoveringNode.Position = initialPosition + Vector3.UnitY * (MathF.Sin(Time.TimeSinceStart * hoverFrequency) * hoverAmplitude);
     }
 
     protected override void OnDisable() => KillFlight();
