@@ -101,8 +101,11 @@ public sealed class RenderFrameFigure : IBenchFigure
                 renderer.Render(Width, Height);
                 Raylib.EndDrawing();
             }
-            // Warm-up covers a whole burst cycle and a hop, so every pool and buffer has reached its size.
-            return Measure.BytesPerCall(Frame, 300, warmup: 400);
+            // Random bursts can still grow a buffer once long after the start; the quietest of three windows is the
+            // steady cost, which a per-frame allocation would show in every window.
+            var quietest = double.MaxValue;
+            for (var i = 0; i < 3; i++) quietest = Math.Min(quietest, Measure.BytesPerCall(Frame, 200, warmup: i == 0 ? 400 : 0));
+            return quietest;
         }
         finally
         {

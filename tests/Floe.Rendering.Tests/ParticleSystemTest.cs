@@ -322,4 +322,26 @@ public class ParticleSystemTest
         }
         return sign;
     }
+
+    [Theory]
+    [InlineData(SurfaceType.Transparent, true)]
+    [InlineData(SurfaceType.Additive, false)]
+    public void TestBlendedParticlesAreDrawnFarToNear(SurfaceType surface, bool sorted)
+    {
+        var effect = AddEffect();
+        effect.SharedMaterial = new Material(BuiltInShaders.Particle) { Surface = surface };
+        effect.SimulationSpace = ParticleSimulationSpace.World;
+        effect.StartLifetime = 10f;
+        // Emitted near to far as the camera on -Z sees them.
+        for (var z = 0; z < 3; z++)
+        {
+            effect.Transform.Position = new Vector3(0f, 0f, z * 2f);
+            effect.Emit(1);
+        }
+        var mesh = effect.BuildQuads(new RenderView(new Vector3(0, 0, -10), Vector3.UnitZ, Vector3.UnitY));
+        var firstZ = mesh.Vertices[0].Z;
+        var lastZ = mesh.Vertices[8].Z;
+        Assert.Equal(sorted ? 4f : 0f, firstZ, 3);
+        Assert.Equal(sorted ? 0f : 4f, lastZ, 3);
+    }
 }

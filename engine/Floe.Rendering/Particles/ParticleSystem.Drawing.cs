@@ -9,6 +9,8 @@ public sealed partial class ParticleSystem
     private Vector2[] quadUvs = Array.Empty<Vector2>();
     private Color[] quadColors = Array.Empty<Color>();
     private int[] quadIndices = Array.Empty<int>();
+    private float[] drawDepths = Array.Empty<float>();
+    private int[] drawOrder = Array.Empty<int>();
 
     public override Bounds WorldBounds
     {
@@ -29,15 +31,20 @@ public sealed partial class ParticleSystem
         return quads;
     }
 
-    /// <summary>Rebuilds the particles as world-space quads turned to the view (four vertices a particle).</summary>
+    /// <summary>
+    /// Rebuilds the particles as world-space quads turned to the view (four vertices a particle). With an
+    /// alpha-blended material the far particles come first, so near ones blend over them.
+    /// </summary>
     public Mesh BuildQuads(in RenderView view)
     {
         EnsureQuadCapacity();
         var right = Vector3.Normalize(Vector3.Cross(view.Up, view.Forward));
         var up = Vector3.Normalize(Vector3.Cross(view.Forward, right));
         var n = ParticleCount;
-        for (var i = 0; i < n; i++)
+        SortFarToNear(view, n);
+        for (var q = 0; q < n; q++)
         {
+            var i = drawOrder[q];
             ref var p = ref particles[i];
             var life = p.Age / p.Lifetime;
             var half = p.Size * 0.5f * (SizeOverLifetime?.Evaluate(life) ?? 1f);
@@ -46,7 +53,7 @@ public sealed partial class ParticleSystem
             var r = right * half;
             var u = up * half;
             if (RenderMode == ParticleRenderMode.Stretched) Stretch(center, WorldVelocity(i), half, view.Position, ref r, ref u);
-            var v = i * 4;
+            var v = q * 4;
             // Clockwise as the camera sees it: top left, top right, bottom right, bottom left.
             quadVertices[v] = center - r + u;
             quadVertices[v + 1] = center + r + u;
@@ -61,6 +68,14 @@ public sealed partial class ParticleSystem
         quads.SetTriangles(quadIndices.AsSpan(0, n * 6));
         quads.RecalculateBounds();
         return quads;
+    }
+
+    private void SortFarToNear(in RenderView view, int n)
+    {
+        for (var i = 0; i < n; i++) drawOrder[i] = i;
+        if (n < 2 || SharedMaterial is not { Surface: SurfaceType.Transparent }) return;
+        for (var i = 0; i < n; i++) drawDepths[i] = -Vector3.Dot(WorldPosition(i) - view.Position, view.Forward);
+        drawDepths.AsSpan(0, n).Sort(drawOrder.AsSpan(0, n));
     }
 
     /// <summary>
@@ -93,6 +108,8 @@ public sealed partial class ParticleSystem
         quadColors = new Color[count * 4];
         quadUvs = new Vector2[count * 4];
         quadIndices = new int[count * 6];
+        drawDepths = new float[count];
+        drawOrder = new int[count];
         for (var i = 0; i < count; i++)
         {
             var v = i * 4;
