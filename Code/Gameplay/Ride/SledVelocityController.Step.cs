@@ -21,6 +21,7 @@ public sealed partial class SledVelocityController
         if (isStopped)
         {
             SendStopNotification();
+            if (isCrashSliding) StepCrashSlide();
             return;
         }
         if (isWindingDown)
@@ -179,8 +180,23 @@ public sealed partial class SledVelocityController
         isStopped = true;
         SendStopNotification();
         // The body is left moving for the ragdoll; with none to take over, a frictionless sled would glide on for ever.
-        if (rb != null && !RunCollisionRagdollController.IsRagdollActive && crashSlideDamping > 0f)
-            rb.LinearDamping = crashSlideDamping;
+        if (rb == null || RunCollisionRagdollController.IsRagdollActive) return;
+        isCrashSliding = true;
+        currentWindDownDecay = crashSlideDamping;
+        rb.LinearDamping = currentWindDownDecay;
+    }
+
+    // Slows the crashed sled with growing damping and holds it once it is down to a stop's speed.
+    private void StepCrashSlide()
+    {
+        currentWindDownDecay += windDownDecayGrowth * Time.FixedDeltaTime;
+        rb!.LinearDamping = currentWindDownDecay;
+        rb.AngularDamping = currentWindDownDecay;
+        if (GetSpeedKmh(rb) > 1f) return;
+        isCrashSliding = false;
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.IsKinematic = true;
     }
 
     private static bool IsLevelCompleted => GameSceneState.Instance is { } state && state.IsLevelCompleted;

@@ -67,7 +67,7 @@ public sealed partial class SledVelocityController : Launchable
     public bool crashHapticsEnabled = true;
     public float crashHapticDurationMs = 300f;
     public float crashHapticIntensity = 1f;
-    /// <summary>Damping that lets a crashed sled slide to rest when no ragdoll takes the rider off it.</summary>
+    /// <summary>Starting damping of a crashed sled's slide to rest when no ragdoll takes the rider off it; it grows as a wind-down's does.</summary>
     public float crashSlideDamping = 1.5f;
 
     /// <summary>The sled has stopped.</summary>
@@ -86,6 +86,7 @@ public sealed partial class SledVelocityController : Launchable
 
     private bool isDragging;
     private bool isWindingDown;
+    private bool isCrashSliding;
     private float currentWindDownDecay;
     private bool stopEventSent;
     private bool travelDistanceCached;
@@ -184,6 +185,7 @@ public sealed partial class SledVelocityController : Launchable
 
     public override void Launch(Vector3 launchDirection, float stretch)
     {
+        isCrashSliding = false;
         stopEventSent = false;
         travelDistanceCached = false;
         isStopped = false;
@@ -244,6 +246,7 @@ public sealed partial class SledVelocityController : Launchable
     /// <summary>Puts the sled back at its starting pose, idle and ready for the next pull.</summary>
     public void ResetToOrigin()
     {
+        isCrashSliding = false;
         isStopped = false;
         isDragging = false;
         isWindingDown = false;

@@ -168,10 +168,16 @@ public sealed class SledRideTest : IDisposable
             Assert.True(scene.Body.Velocity.Length() > 5f, $"a glancing blow leaves the sled moving: {scene.Body.Velocity}");
             scene.Seconds(3f);
             if (ragdoll) Assert.True(scene.Body.Velocity.Length() > 5f, $"left moving for the ragdoll: {scene.Body.Velocity}");
-            else Assert.True(scene.Body.Velocity.Length() < 0.5f, $"still sliding: {scene.Body.Velocity}");
+            else Assert.True(scene.Body.IsKinematic && scene.Body.Velocity == Vector3.Zero, $"still sliding: {scene.Body.Velocity}");
+            Assert.Single(scene.Stops);
 
+            // The next run starts undamped.
             scene.Sled.ResetToOrigin();
+            scene.Steps(1);
+            scene.Sled.Launch(-Vector3.UnitZ, 1f);
+            scene.Steps(5);
             Assert.Equal(0f, scene.Body.LinearDamping);
+            Assert.Equal(15f, scene.Body.Velocity.Length(), 1);
         }
         finally
         {
