@@ -64,8 +64,8 @@ public static class DemoRig
         var controller = new AnimatorController("DemoRig").AddTrigger(HopTrigger);
         var idle = controller.AddState("Wave", wave);
         var hopping = controller.AddState("Hop", hop);
-        controller.AddTransition(idle, hopping).OnTrigger(HopTrigger);
-        controller.AddTransition(hopping, idle).OnClipEnd();
+        controller.AddTransition(idle, hopping).OnTrigger(HopTrigger).BlendOver(0.1f);
+        controller.AddTransition(hopping, idle).OnClipEnd().BlendOver(0.2f);
         return controller;
     }
 

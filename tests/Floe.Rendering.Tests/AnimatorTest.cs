@@ -197,6 +197,37 @@ public class AnimatorTest
         }
     }
 
+    [Fact]
+    public void TestBlendedTransitionEasesIntoTheNewPose()
+    {
+        var still = new AnimationClip("Still", 1f, looping: true).AddRotationKey("Hips", 0f, Vector3.Zero);
+        var lean = new AnimationClip("Lean", 1f, looping: true).AddRotationKey("Hips", 0f, new Vector3(0, 0, 40));
+        var controller = new AnimatorController("Blend").AddBool("Lean");
+        var stillState = controller.AddState("Still", still);
+        var leanState = controller.AddState("Lean", lean);
+        controller.AddTransition(stillState, leanState).When("Lean", true).BlendOver(0.4f);
+        animator.Controller = controller;
+
+        animator.Update(0.1f);
+        animator.SetBool("Lean", true);
+        animator.Update(0f);
+        Assert.True(animator.IsInState("Lean"));
+        Assert.Equal(0f, HipsSway(hips), 1);
+        animator.Update(0.2f);
+        Assert.Equal(20f, HipsSway(hips), 1);
+        Assert.Same(stillState, animator.PreviousState);
+        animator.Update(0.2f);
+        Assert.Equal(40f, HipsSway(hips), 1);
+        Assert.Null(animator.PreviousState);
+
+        // Coming on again drops a blend in progress along with the state.
+        animator.SetBool("Lean", false);
+        animator.Enabled = false;
+        animator.Enabled = true;
+        Assert.Null(animator.PreviousState);
+        Assert.True(animator.IsInState("Still"));
+    }
+
     private sealed class PoseProbe : Component
     {
         public Transform Bone = null!;

@@ -36,6 +36,11 @@ public sealed class Animator : Component
     /// <summary>Seconds played in the current state (speeds applied).</summary>
     public float StateTime { get; private set; }
 
+    /// <summary>The state being blended out of during a blended transition, else null.</summary>
+    public AnimatorState? PreviousState { get; private set; }
+
+    private float previousTime, blendElapsed, blendSeconds;
+
     /// <summary>Plays of the current state's clip so far (1 = the clip's end).</summary>
     public float NormalizedTime => CurrentState?.Clip is { Length: > 0f } clip ? StateTime / clip.Length : 0f;
 
@@ -76,16 +81,35 @@ public sealed class Animator : Component
         SyncValues(controller);
         CurrentState ??= controller.EntryState;
         if (CurrentState == null) return;
-        if (float.IsFinite(deltaTime) && deltaTime > 0f) StateTime += deltaTime * Speed * CurrentState.Speed;
+        if (float.IsFinite(deltaTime) && deltaTime > 0f) Advance(deltaTime);
         var transition = FindTransition(controller, CurrentState);
         if (transition != null)
         {
             foreach (var (parameter, _) in transition.Conditions)
                 if (controller.Parameters[parameter].Kind == AnimatorParameterKind.Trigger) values[parameter] = false;
+            PreviousState = transition.BlendSeconds > 0f ? CurrentState : null;
+            previousTime = StateTime;
+            blendElapsed = 0f;
+            blendSeconds = transition.BlendSeconds;
             CurrentState = transition.Target;
             StateTime = 0f;
         }
-        Pose(CurrentState);
+        if (PreviousState != null)
+        {
+            // The old pose first, then the new one laid over it by the blend's progress.
+            Pose(PreviousState, previousTime, 1f);
+            Pose(CurrentState, StateTime, blendElapsed / blendSeconds);
+        }
+        else Pose(CurrentState, StateTime, 1f);
+    }
+
+    private void Advance(float deltaTime)
+    {
+        StateTime += deltaTime * Speed * CurrentState!.Speed;
+        if (PreviousState == null) return;
+        previousTime += deltaTime * Speed * PreviousState.Speed;
+        blendElapsed += deltaTime;
+        if (blendElapsed >= blendSeconds) PreviousState = null;
     }
 
     protected override void OnEnable()
@@ -99,6 +123,7 @@ public sealed class Animator : Component
     private void Restart()
     {
         CurrentState = controller?.EntryState;
+        PreviousState = null;
         StateTime = 0f;
         if (controller == null) return;
         SyncValues(controller);
@@ -132,20 +157,30 @@ public sealed class Animator : Component
         return true;
     }
 
-    private void Pose(AnimatorState state)
+    /// <summary>Writes the state's clip at <paramref name="elapsed"/>, moved <paramref name="weight"/> of the way from the current pose.</summary>
+    private void Pose(AnimatorState state, float elapsed, float weight)
     {
         var clip = state.Clip;
         if (clip == null) return;
         var targets = Bones(clip);
-        var time = clip.WrapTime(StateTime);
+        var time = clip.WrapTime(elapsed);
         var tracks = clip.Tracks;
+        var full = weight >= 1f;
         for (var i = 0; i < tracks.Count; i++)
         {
             var bone = targets[i];
             if (bone == null) continue;
             var track = tracks[i];
-            if (track.HasPosition) bone.LocalPosition = track.EvaluatePosition(time);
-            if (track.HasRotation) bone.LocalRotation = track.EvaluateRotation(time);
+            if (track.HasPosition)
+            {
+                var p = track.EvaluatePosition(time);
+                bone.LocalPosition = full ? p : System.Numerics.Vector3.Lerp(bone.LocalPosition, p, weight);
+            }
+            if (track.HasRotation)
+            {
+                var r = track.EvaluateRotation(time);
+                bone.LocalRotation = full ? r : System.Numerics.Quaternion.Slerp(bone.LocalRotation, r, weight);
+            }
         }
     }
 

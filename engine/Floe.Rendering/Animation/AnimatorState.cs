@@ -34,6 +34,9 @@ public sealed class AnimatorTransition
 
     public AnimatorState Target { get; }
     public bool AtClipEnd { get; private set; }
+
+    /// <summary>Seconds over which the pose blends from the old state into the new one (0 switches at once).</summary>
+    public float BlendSeconds { get; private set; }
     internal List<(int Parameter, bool Expected)> Conditions { get; } = new();
 
     /// <summary>Requires a bool parameter to have this value.</summary>
@@ -46,6 +49,13 @@ public sealed class AnimatorTransition
     public AnimatorTransition OnClipEnd()
     {
         AtClipEnd = true;
+        return this;
+    }
+
+    /// <summary>Blends the pose into the new state over <paramref name="seconds"/> instead of switching at once.</summary>
+    public AnimatorTransition BlendOver(float seconds)
+    {
+        BlendSeconds = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
         return this;
     }
 
