@@ -37,7 +37,7 @@ public sealed partial class ParticleSystem
     /// </summary>
     public Mesh BuildQuads(in RenderView view)
     {
-        EnsureQuadCapacity();
+        EnsureQuadCapacity(ParticleCount);
         var right = Vector3.Normalize(Vector3.Cross(view.Up, view.Forward));
         var up = Vector3.Normalize(Vector3.Cross(view.Forward, right));
         var n = ParticleCount;
@@ -99,11 +99,13 @@ public sealed partial class ParticleSystem
     private Vector3 WorldPosition(int i) =>
         SimulationSpace == ParticleSimulationSpace.World ? particles[i].Position : Transform.TransformPoint(particles[i].Position);
 
-    // Corner coordinates and triangles never change, so they are written once for the whole store.
-    private void EnsureQuadCapacity()
+    // Buffers grow by doubling with the live count, up to the store's size, so a small effect stays small. Corner
+    // coordinates and triangles never change, so they are written only when the buffers grow.
+    private void EnsureQuadCapacity(int live)
     {
-        var count = particles.Length;
-        if (quadVertices.Length >= count * 4) return;
+        var have = drawOrder.Length;
+        if (have >= live) return;
+        var count = Math.Min(particles.Length, Math.Max(live, Math.Max(16, have * 2)));
         quadVertices = new Vector3[count * 4];
         quadColors = new Color[count * 4];
         quadUvs = new Vector2[count * 4];
