@@ -60,6 +60,8 @@ public static class GameSceneTemplate
             target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask,
             // Tight enough that a fast sled stays a good size in the frame instead of trailing ahead of a lagging camera.
             horizontalSmoothTime = 0.15f, verticalSmoothTime = 0.3f,
+            // A little closer than the waiting pose, so the rider is big enough to read on a phone and on a wide window.
+            offset = new Vector3(0f, 4.8f, -9.5f), offsetFast = new Vector3(0f, 4.2f, -8f),
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
         });
         var systems = new GameObject("Systems", root.Transform);
