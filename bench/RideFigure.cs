@@ -7,15 +7,16 @@ namespace Slopewhirl.Bench;
 
 /// <summary>
 /// Whole runs of the real game scene with nothing drawn: a full pull on the slingshot, a short lean on the keys and
-/// the ride to the results. Reports how many times faster than real time a run simulates, and what each frame of the
-/// ride allocates once the scene has been through one run.
+/// the ride to the results. Reports how many times faster than real time a run simulates (the second run, and the
+/// median of three once the runtime has optimised the hot code), and what each frame of the ride allocates once the
+/// scene has been through one run.
 /// </summary>
 public sealed class RideFigure : IBenchFigure
 {
     private const float FrameSeconds = 1f / 50f;
     private const int SteadyAfterFrames = 50;
 
-    public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame"];
+    public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame", "ride.steady_sim_speed_x"];
 
     public void Run(BenchReport report)
     {
@@ -28,6 +29,17 @@ public sealed class RideFigure : IBenchFigure
             run.Play(out var simulated, out var wall);
             report.Figure("ride.sim_speed_x", simulated / wall, "x");
             report.Figure("ride.alloc_bytes_per_frame", run.Play(out _, out _), "B");
+
+            // A few runs in, the runtime has finished optimising the hot code: the median of three more runs is the
+            // speed of the game's own code, without the compiler's warm-up that the second run still pays for.
+            var speeds = new double[3];
+            for (var i = 0; i < speeds.Length; i++)
+            {
+                run.Play(out var runSimulated, out var runWall);
+                speeds[i] = runSimulated / runWall;
+            }
+            Array.Sort(speeds);
+            report.Figure("ride.steady_sim_speed_x", speeds[1], "x");
         }
         finally
         {

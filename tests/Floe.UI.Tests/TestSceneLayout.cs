@@ -20,6 +20,27 @@ public class TestSceneLayout
     }
 
     [Fact]
+    public void TestOneScalerFollowsEachChangeOfScreenAndSettings()
+    {
+        // The same scaler asked again and again, as every element's size does each frame, after each change in turn.
+        var scaler = new CanvasScaler { MatchWidthOrHeight = 0f };
+        Assert.Equal(1.12544f, scaler.ScaleFactorFor(new Vector2(1920, 1080)), 4);
+        Assert.Equal(1.12544f, scaler.ScaleFactorFor(new Vector2(1920, 1080)), 4);
+        Assert.Equal(0.5625f, scaler.ScaleFactorFor(new Vector2(540, 1280)), 4);
+        scaler.MatchWidthOrHeight = 1f;
+        Assert.Equal(0.75029f, scaler.ScaleFactorFor(new Vector2(540, 1280)), 4);
+        scaler.ReferenceResolution = new Vector2(540, 640);
+        Assert.Equal(2f, scaler.ScaleFactorFor(new Vector2(540, 1280)), 4);
+        scaler.FollowOrientation = false;
+        Assert.Equal(0.75f, scaler.ScaleFactorFor(new Vector2(1280, 480)), 4);
+        scaler.FollowOrientation = true;
+        Assert.Equal(0.88889f, scaler.ScaleFactorFor(new Vector2(1280, 480)), 4);
+        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        scaler.ConstantScaleFactor = 1.5f;
+        Assert.Equal(1.5f, scaler.ScaleFactorFor(new Vector2(1280, 480)), 4);
+    }
+
+    [Fact]
     public void TestWithoutFollowingOrientationTheReferenceStaysUpright()
     {
         var scaler = new CanvasScaler { FollowOrientation = false, MatchWidthOrHeight = 1f };

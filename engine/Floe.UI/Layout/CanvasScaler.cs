@@ -22,6 +22,10 @@ public sealed class CanvasScaler : Component
     public static readonly Vector2 PortraitReference = new(960, 1706);
 
     private float match = 0.5f;
+    private Vector2 fittedScreen;
+    private Vector2 fittedReference;
+    private float fittedMatch = float.NaN;
+    private float fittedFactor;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = PortraitReference;
@@ -59,8 +63,14 @@ public sealed class CanvasScaler : Component
     {
         var reference = ReferenceFor(screen);
         if (reference.X <= 0f || reference.Y <= 0f) return 1f;
+        // Every element's size asks for it each frame: the logarithms are worked out again only when an input changes.
+        if (screen == fittedScreen && reference == fittedReference && match == fittedMatch) return fittedFactor;
         var logWidth = MathF.Log2(MathF.Max(screen.X, 1f) / reference.X);
         var logHeight = MathF.Log2(MathF.Max(screen.Y, 1f) / reference.Y);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        fittedScreen = screen;
+        fittedReference = reference;
+        fittedMatch = match;
+        fittedFactor = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        return fittedFactor;
     }
 }
