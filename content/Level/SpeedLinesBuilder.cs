@@ -5,8 +5,8 @@ using Floe.Rendering;
 namespace Slopewhirl.Content;
 
 /// <summary>
-/// The run camera's speed lines: pale streaks of powder left in the air ahead of the lens as it travels, so the faster
-/// the ride the more of them rush past. Emitted by distance, not time, so a slow sled leaves almost none.
+/// The run camera's speed lines: specks of white powder left in the air ahead of the lens as it travels, so the faster
+/// the ride the more of them rush past. Emitted by distance, not time, so a slow sled leaves few.
 /// </summary>
 public static class SpeedLinesBuilder
 {
@@ -16,7 +16,7 @@ public static class SpeedLinesBuilder
     public static ParticleSystem Build(Transform camera)
     {
         var go = new GameObject("SpeedLines", camera);
-        // Above the line of sight to the sled, so the streaks frame the rider instead of hiding it or the ground hiding them.
+        // Above the line of sight to the sled, so the powder frames the rider instead of hiding it or the ground hiding them.
         go.Transform.LocalPosition = new Vector3(0f, 3f, 20f);
         go.Transform.LocalRotation = Rotations.FromEuler(0f, 180f, 0f);
         var lines = go.AddComponent(new ParticleSystem

@@ -5,7 +5,7 @@ namespace Code.Gameplay;
 
 public sealed partial class SledCamera
 {
-    /// <summary>Streaks past the lens while the sled rides; their authored emission rates are the full effect.</summary>
+    /// <summary>Rushes past the lens while the sled rides; its authored emission rates are the full effect.</summary>
     public ParticleSystem? _speedLinesPs;
 
     private bool _speedLinesRateCached;
@@ -21,10 +21,8 @@ public sealed partial class SledCamera
         _speedLinesRateCached = true;
     }
 
-    private void PlaySpeedLines()
-    {
-        if (_speedLinesPs != null && !_speedLinesPs.IsEmitting) _speedLinesPs.Play();
-    }
+    // Already emitting goes on.
+    private void PlaySpeedLines() => _speedLinesPs?.Play();
 
     // Lines already out finish their flight.
     private void StopSpeedLines() => _speedLinesPs?.Stop();
