@@ -10,6 +10,7 @@ public sealed class AnimationClip
 {
     private readonly List<BoneTrack> tracks = new();
 
+    /// <summary>An empty clip; a length that is not a positive number reads as 0.</summary>
     public AnimationClip(string name, float length, bool looping)
     {
         Name = name;
@@ -17,6 +18,7 @@ public sealed class AnimationClip
         IsLooping = looping;
     }
 
+    /// <summary>The clip's name, used in warnings.</summary>
     public string Name { get; }
 
     /// <summary>Seconds one play of the clip takes.</summary>
@@ -25,14 +27,17 @@ public sealed class AnimationClip
     /// <summary>Looping clips start over at the end; one-shot clips hold their last pose.</summary>
     public bool IsLooping { get; }
 
+    /// <summary>One track per animated bone, in the order they were first keyed.</summary>
     public IReadOnlyList<BoneTrack> Tracks => tracks;
 
+    /// <summary>Keys the bone's local position at <paramref name="time"/> seconds (a key at the same time is replaced).</summary>
     public AnimationClip AddPositionKey(string path, float time, Vector3 localPosition)
     {
         Track(path).AddPosition(time, localPosition);
         return this;
     }
 
+    /// <summary>Keys the bone's local rotation at <paramref name="time"/> seconds (a key at the same time is replaced).</summary>
     public AnimationClip AddRotationKey(string path, float time, Quaternion localRotation)
     {
         Track(path).AddRotation(time, localRotation);
@@ -70,16 +75,21 @@ public sealed class BoneTrack
 
     internal BoneTrack(string path) => Path = path;
 
+    /// <summary>The bone's path below the animated object.</summary>
     public string Path { get; }
+    /// <summary>True when the track moves the bone.</summary>
     public bool HasPosition => positions.Count > 0;
+    /// <summary>True when the track turns the bone.</summary>
     public bool HasRotation => rotations.Count > 0;
 
+    /// <summary>The local position at <paramref name="time"/>, held at the first and last keys outside them.</summary>
     public Vector3 EvaluatePosition(float time)
     {
         var (a, b, s) = Span(positions, time);
         return Vector3.Lerp(positions[a].Value, positions[b].Value, s);
     }
 
+    /// <summary>The local rotation at <paramref name="time"/>, held at the first and last keys outside them.</summary>
     public Quaternion EvaluateRotation(float time)
     {
         var (a, b, s) = Span(rotations, time);

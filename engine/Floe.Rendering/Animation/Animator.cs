@@ -29,8 +29,10 @@ public sealed class Animator : Component
     /// <summary>Multiplies the speed of every state.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>The controller's parameters with their kinds; empty without a controller.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => controller?.Parameters ?? (IReadOnlyList<AnimatorParameter>)Array.Empty<AnimatorParameter>();
 
+    /// <summary>The state playing; null without a controller.</summary>
     public AnimatorState? CurrentState { get; private set; }
 
     /// <summary>Seconds played in the current state (speeds applied).</summary>
@@ -44,6 +46,7 @@ public sealed class Animator : Component
     /// <summary>Plays of the current state's clip so far (1 = the clip's end).</summary>
     public float NormalizedTime => CurrentState?.Clip is { Length: > 0f } clip ? StateTime / clip.Length : 0f;
 
+    /// <summary>True when the current state has this name.</summary>
     public bool IsInState(string name) => CurrentState != null && CurrentState.Name == name;
 
     /// <summary>The id of a parameter name, to set parameters without hashing the name each time.</summary>
@@ -59,18 +62,22 @@ public sealed class Animator : Component
         return (int)hash;
     }
 
+    /// <summary>True when the controller has a parameter of this name (or id).</summary>
     public bool HasParameter(string name) => HasParameter(StringToHash(name));
     public bool HasParameter(int id) => controller != null && controller.IndexOf(id) >= 0;
 
+    /// <summary>Sets a bool parameter by name or id; an unknown one is reported once and ignored.</summary>
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
     public void SetBool(int id, bool value) => SetBool(id, value, null);
 
+    /// <summary>A bool parameter's value by name or id; false for an unknown one.</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name), name);
     public bool GetBool(int id) => GetBool(id, null);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => SetTrigger(StringToHash(name), true, name);
     public void SetTrigger(int id) => SetTrigger(id, true, null);
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => SetTrigger(StringToHash(name), false, name);
     public void ResetTrigger(int id) => SetTrigger(id, false, null);
 

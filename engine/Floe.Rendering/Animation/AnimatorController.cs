@@ -9,19 +9,27 @@ public sealed class AnimatorController
     private readonly List<AnimatorParameter> parameters = new();
     private readonly List<AnimatorState> states = new();
 
+    /// <summary>An empty controller.</summary>
     public AnimatorController(string name) => Name = name;
 
+    /// <summary>The controller's name, used in errors.</summary>
     public string Name { get; }
+    /// <summary>Parameters in the order they were added.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+    /// <summary>States in the order they were added.</summary>
     public IReadOnlyList<AnimatorState> States => states;
+    /// <summary>Where the animator starts and restarts; the first state added unless set.</summary>
     public AnimatorState? EntryState { get; set; }
 
     /// <summary>Transitions checked from every state before the current state's own.</summary>
     internal List<AnimatorTransition> AnyStateTransitions { get; } = new();
 
+    /// <summary>Adds a bool parameter; a name used twice throws.</summary>
     public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterKind.Bool, defaultValue);
+    /// <summary>Adds a trigger parameter; a name used twice throws.</summary>
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, false);
 
+    /// <summary>Adds a state playing <paramref name="clip"/>.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f)
     {
         var state = new AnimatorState(name, clip, float.IsFinite(speed) ? speed : 1f, states.Count);
@@ -30,6 +38,7 @@ public sealed class AnimatorController
         return state;
     }
 
+    /// <summary>Adds a way from one state to another; give it conditions with its methods.</summary>
     public AnimatorTransition AddTransition(AnimatorState from, AnimatorState to)
     {
         var transition = new AnimatorTransition(this, to);
@@ -45,6 +54,7 @@ public sealed class AnimatorController
         return transition;
     }
 
+    /// <summary>The state of this name, or null.</summary>
     public AnimatorState? FindState(string name)
     {
         foreach (var state in states)

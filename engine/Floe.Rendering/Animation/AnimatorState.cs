@@ -11,8 +11,11 @@ public sealed class AnimatorState
         Index = index;
     }
 
+    /// <summary>The state's name.</summary>
     public string Name { get; }
+    /// <summary>The clip posing the bones in this state; null leaves them as they are.</summary>
     public AnimationClip? Clip { get; }
+    /// <summary>Playback speed of the clip (1 = as keyed).</summary>
     public float Speed { get; }
     internal int Index { get; }
     internal List<AnimatorTransition> Transitions { get; } = new();
@@ -32,7 +35,9 @@ public sealed class AnimatorTransition
         Target = target;
     }
 
+    /// <summary>The state moved to.</summary>
     public AnimatorState Target { get; }
+    /// <summary>True when the transition waits for the clip's end.</summary>
     public bool AtClipEnd { get; private set; }
 
     /// <summary>Seconds over which the pose blends from the old state into the new one (0 switches at once).</summary>

@@ -15,6 +15,7 @@ public sealed class ColorGradient
     /// <summary>From one colour at 0 to another at 1.</summary>
     public static ColorGradient Between(Color start, Color end) => new(new GradientKey(0f, start), new GradientKey(1f, end));
 
+    /// <summary>The colour at <paramref name="t"/>; before the first key its colour, after the last its colour.</summary>
     public Color Evaluate(float t)
     {
         if (keys.Length == 0) return Color.White;

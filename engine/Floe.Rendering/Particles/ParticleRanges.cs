@@ -3,16 +3,20 @@ namespace Floe.Rendering;
 /// <summary>A value picked at random between two ends for each new particle; one number converts to a fixed value.</summary>
 public readonly record struct FloatRange(float Min, float Max)
 {
+    /// <summary>A fixed value.</summary>
     public static implicit operator FloatRange(float value) => new(value, value);
 
+    /// <summary>A value between the ends (the value itself when both are equal).</summary>
     public float Pick(RandomSource random) => Min == Max ? Min : random.Range(Min, Max);
 }
 
 /// <summary>A colour picked at random between two colours for each new particle; one colour converts to a fixed value.</summary>
 public readonly record struct ColorRange(Color A, Color B)
 {
+    /// <summary>A fixed colour.</summary>
     public static implicit operator ColorRange(Color value) => new(value, value);
 
+    /// <summary>A colour between the two (the colour itself when both are equal).</summary>
     public Color Pick(RandomSource random) => A == B ? A : Color.Lerp(A, B, random.Value01);
 }
 

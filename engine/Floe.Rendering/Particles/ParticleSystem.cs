@@ -20,6 +20,7 @@ public sealed partial class ParticleSystem : Renderer
     private float rateOverTime = 10f, rateOverDistance, duration = 5f;
     private bool emitting;
 
+    /// <summary>An effect with the default particle material that throws no shadow.</summary>
     public ParticleSystem()
     {
         particles = new Particle[1000];
@@ -41,17 +42,24 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Starts playing whenever the component comes on (its object becoming active included).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>Seconds each new particle lives.</summary>
     public FloatRange StartLifetime { get; set; } = 5f;
+    /// <summary>Speed in m/s each new particle flies out at.</summary>
     public FloatRange StartSpeed { get; set; } = 5f;
+    /// <summary>Width in metres of each new particle.</summary>
     public FloatRange StartSize { get; set; } = 1f;
+    /// <summary>Colour of each new particle, before the colour over lifetime.</summary>
     public ColorRange StartColor { get; set; } = Color.White;
 
     /// <summary>Share of the simulation's gravity that pulls the particles (0 = none).</summary>
     public float GravityModifier { get; set; }
 
+    /// <summary>Whether live particles move with the object or stay where they were emitted.</summary>
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
+    /// <summary>The volume particles start in and the way they fly out.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+    /// <summary>Radius in metres of the emitting disc or ball (0 emits from a point).</summary>
     public float ShapeRadius { get; set; }
 
     /// <summary>Half-angle of the cone in degrees.</summary>
@@ -74,6 +82,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Bursts of each cycle, in any order.</summary>
     public List<ParticleBurst> Bursts { get; } = new();
 
+    /// <summary>Square quads facing the camera, or quads drawn out along the velocity.</summary>
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
     /// <summary>Stretched particles: length as a multiple of their size.</summary>
@@ -101,6 +110,7 @@ public sealed partial class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>Particles alive now.</summary>
     public int ParticleCount { get; private set; }
 
     /// <summary>True while new particles come out.</summary>
