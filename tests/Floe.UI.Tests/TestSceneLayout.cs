@@ -148,6 +148,43 @@ public class TestSceneLayout
         Assert.Equal(110f, column.Size.Y, 3);
     }
 
+    [Fact]
+    public void TestADeepTreeIsLaidOutWhereEachElementPlacesItself()
+    {
+        // Six nested insets with off-centre pivots, a plain object without a rectangle halfway down, and a column
+        // that grows to fit its children at the bottom.
+        var scene = new UiScene(480, 853);
+        var elements = new List<RectTransform>();
+        var parent = scene.Root;
+        for (var i = 0; i < 6; i++)
+        {
+            if (i == 3)
+            {
+                var plain = new GameObject("Plain");
+                plain.Transform.SetParent(parent, false);
+                parent = plain.Transform;
+            }
+            var inset = UiObjects.CreateRect($"Inset {i}", parent, new Vector2(0.1f, 0f), new Vector2(0.9f, 1f),
+                new Vector2(4f * i, -6f), new Vector2(-20f, -20f), pivot: new Vector2(0.25f, 0.75f));
+            elements.Add(inset);
+            parent = inset.Transform;
+        }
+        var column = UiObjects.CreateRect("Column", parent, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(50, 10), pivot: new Vector2(0.5f, 1f));
+        scene.With(column, new VerticalLayoutGroup { Spacing = 4, FitContent = true });
+        elements.Add(column);
+        for (var i = 0; i < 3; i++)
+            elements.Add(UiObjects.CreateRect($"Item {i}", column.Transform, Vector2.Zero, Vector2.Zero, new Vector2(40, 12)));
+        scene.Frame();
+
+        foreach (var e in elements)
+        {
+            var written = new Vector2(e.Transform.LocalPosition.X, e.Transform.LocalPosition.Y);
+            var placed = e.PivotInParent();
+            Assert.True(Vector2.Distance(written, placed) < 1e-3f, $"{e.GameObject.Name}: written {written}, placed {placed}");
+        }
+        Assert.Equal(44f, column.Size.Y, 3);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f

@@ -151,7 +151,11 @@ public sealed class RectTransform : Component
     /// Keeps the object's transform in step with the rectangle, both ways: a move made through the
     /// transform (a world-position tween) is taken into the anchored position first.
     /// </summary>
-    internal void SyncTransform()
+    internal void SyncTransform() => SyncTransform(null);
+
+    /// <param name="parentRectangle">The parent's rectangle when the caller has just worked it out, so that it is not
+    /// rebuilt from the root for every element of a deep tree.</param>
+    internal void SyncTransform(Rect? parentRectangle)
     {
         if (RootCanvasHere is { } canvas)
         {
@@ -166,10 +170,17 @@ public sealed class RectTransform : Component
         }
         var current = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
         if (positionWritten && current != lastWrittenPosition) AnchoredPosition += current - lastWrittenPosition;
-        var wanted = PivotInParent();
+        var wanted = parentRectangle is { } known ? AnchorReference(known) + AnchoredPosition : PivotInParent();
         if (!positionWritten || wanted != current) Transform.LocalPosition = new Vector3(wanted, Transform.LocalPosition.Z);
         lastWrittenPosition = wanted;
         positionWritten = true;
+    }
+
+    /// <summary><see cref="Rect"/> for a parent rectangle of the given size, without asking the parents again.</summary>
+    internal Rect RectWithin(Vector2 parentSize)
+    {
+        var size = RootCanvasHere is { } canvas ? canvas.CanvasSize : parentSize * (anchorMax - anchorMin) + SizeDelta;
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     private Canvas? RootCanvasHere

@@ -49,7 +49,7 @@ public sealed class UiSystem : EngineSystem
     {
         RefreshOrder();
         foreach (var canvas in ordered)
-            if (canvas.IsRootCanvas) LayoutNode(canvas.Transform);
+            if (canvas.IsRootCanvas) LayoutNode(canvas.Transform, null, default);
     }
 
     /// <summary>Fills <paramref name="list"/> with every canvas's triangles, bottom of the stack first.</summary>
@@ -89,18 +89,23 @@ public sealed class UiSystem : EngineSystem
 
     protected override void EndFrame() => UpdateLayout();
 
-    private void LayoutNode(Transform t)
+    // Top down, handing each element's rectangle to its children: asking every element for its parent's size would
+    // walk up to the canvas again for each of them. Nothing in the walk changes a rectangle above the current one.
+    private void LayoutNode(Transform t, RectTransform? parent, Rect parentRectangle)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var rect = go.GetComponent<RectTransform>();
+        var rectangle = default(Rect);
         if (rect != null)
         {
             var group = go.GetComponent<LayoutGroup>();
             if (group != null && group.IsActiveAndEnabled) group.Arrange(rect);
-            rect.SyncTransform();
+            var known = parent != null && ReferenceEquals(rect.Parent, parent);
+            rect.SyncTransform(known ? parentRectangle : null);
+            rectangle = known ? rect.RectWithin(parentRectangle.Size) : rect.Rect;
         }
-        for (var i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i));
+        for (var i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), rect, rectangle);
     }
 
     private void DrawNode(Transform t, GroupState parent, Rect? clip, UiDrawList list)
