@@ -8,13 +8,14 @@ namespace Slopewhirl.Bench;
 /// <summary>
 /// Whole runs of the real game scene with nothing drawn: a full pull on the slingshot, a short lean on the keys and
 /// the ride to the results. Reports how many times faster than real time a run simulates (the second run, and the
-/// median of three once the runtime has optimised the hot code), and what each frame of the ride allocates once the
-/// scene has been through one run.
+/// median of three once the runtime has optimised the hot code, about ten runs in), and what each frame of the ride
+/// allocates once the scene has been through one run.
 /// </summary>
 public sealed class RideFigure : IBenchFigure
 {
     private const float FrameSeconds = 1f / 50f;
     private const int SteadyAfterFrames = 50;
+    private const int SteadyAfterRuns = 8;
 
     public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame", "ride.steady_sim_speed_x"];
 
@@ -30,8 +31,10 @@ public sealed class RideFigure : IBenchFigure
             report.Figure("ride.sim_speed_x", simulated / wall, "x");
             report.Figure("ride.alloc_bytes_per_frame", run.Play(out _, out _), "B");
 
-            // A few runs in, the runtime has finished optimising the hot code: the median of three more runs is the
-            // speed of the game's own code, without the compiler's warm-up that the second run still pays for.
+            // About ten runs in, the runtime has finished optimising the hot code (it waits for a quiet spell before it
+            // does, and every run compiles a little): the median of three runs after that is the speed of the game's
+            // own code, without the compiler's warm-up that the second run still pays for.
+            for (var i = 0; i < SteadyAfterRuns; i++) run.Play(out _, out _);
             var speeds = new double[3];
             for (var i = 0; i < speeds.Length; i++)
             {
@@ -90,7 +93,8 @@ public sealed class RideFigure : IBenchFigure
 
             // The steady ride, from a second after the release (the launch's screen change is done) until the sled
             // rests, is where a frame must not allocate; the stop (the frame in which the sled comes to rest and its
-            // listeners react), the results screen and its analytics line come after.
+            // listeners react), the results screen and its analytics line come after. Frames run on this thread, and
+            // only this thread is counted: the runtime's background compiler allocates on its own while it optimises.
             var sled = state.sledVelocityController!;
             var frames = 0;
             var rideFrames = 0;
@@ -101,14 +105,13 @@ public sealed class RideFigure : IBenchFigure
             {
                 if (frames == 25) player.KeyDown(Key.D);
                 if (frames == 45) player.KeyUp(Key.D);
-                var threadBefore = GC.GetAllocatedBytesForCurrentThread();
+                var beforeStep = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
-                var stepBytes = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
                 frames++;
-                if (frames == SteadyAfterFrames) allocatedBefore = GC.GetTotalAllocatedBytes(true);
+                if (frames == SteadyAfterFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 if (rideFrames > 0 || !sled.isStopped || frames <= SteadyAfterFrames + 1) continue;
                 rideFrames = frames - 1 - SteadyAfterFrames;
-                allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore - stepBytes;
+                allocated = beforeStep - allocatedBefore;
             }
             wallSeconds = watch.Elapsed.TotalSeconds;
             simulatedSeconds = frames * FrameSeconds;
