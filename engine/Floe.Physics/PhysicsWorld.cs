@@ -38,7 +38,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
         };
-        world.NarrowPhaseFilter = new ColliderPairFilter(this, world.NarrowPhaseFilter);
+        var pairFilter = new ColliderPairFilter(this, world.NarrowPhaseFilter);
+        world.NarrowPhaseFilter = pairFilter;
+        world.BroadPhaseFilter = pairFilter;
         Array.Fill(layerCollisionMasks, AllLayers);
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
