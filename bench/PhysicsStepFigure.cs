@@ -14,7 +14,6 @@ public sealed class PhysicsStepFigure : IBenchFigure
     private const int Cells = 256;
     private const float CellSize = 2f;
     private const float SlopeDegrees = 12f;
-    private const int CrashSteadyAfterSteps = 4000;
 
     public IReadOnlyList<string> Names { get; } = ["physics.step_ms", "physics.step_alloc_bytes", "physics.crash_step_ms", "physics.crash_step_alloc_bytes"];
 
@@ -28,9 +27,7 @@ public sealed class PhysicsStepFigure : IBenchFigure
         var crashed = BuildScene(crashed: true);
         void Tumble() => crashed.Step();
         report.Figure("physics.crash_step_ms", Measure.MillisecondsPerCall(Tumble, 1000, warmup: 150), "ms");
-        // The solver's contact pools and sets grow until the tumbling ragdoll has met each kind of contact it meets,
-        // about a minute of throws: the steady state starts after that.
-        report.Figure("physics.crash_step_alloc_bytes", Measure.BytesPerCall(Tumble, 1000, warmup: CrashSteadyAfterSteps), "B");
+        report.Figure("physics.crash_step_alloc_bytes", Measure.BytesPerCall(Tumble, 1000, warmup: 150), "B");
     }
 
     private static float GroundHeight(float x, float z) =>
