@@ -10,15 +10,18 @@ public sealed partial class PhysicsWorld
 
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
-    private readonly Dictionary<ColliderPair, long> recentlyEnded = new();
+    // Sized for a tumbling ragdoll on the slope, so that the bookkeeping does not grow step after step in a crash.
+    private const int ExpectedPairs = 256;
+
+    private readonly Dictionary<ColliderPair, long> recentlyEnded = new(ExpectedPairs);
     // Touching shape pairs per collider pair: a mesh touches with many triangles but begins one contact.
-    private readonly Dictionary<ColliderPair, int> touchingShapes = new();
-    private readonly List<ColliderPair> expiredEnds = new();
-    private readonly HashSet<Arbiter> beganThisStep = new();
-    private readonly List<PendingContact> pendingContacts = new();
-    private HashSet<ColliderPair> triggerPairs = new();
-    private HashSet<ColliderPair> previousTriggerPairs = new();
-    private readonly List<PendingContact> pendingTriggers = new();
+    private readonly Dictionary<ColliderPair, int> touchingShapes = new(ExpectedPairs);
+    private readonly List<ColliderPair> expiredEnds = new(ExpectedPairs);
+    private readonly HashSet<Arbiter> beganThisStep = new(ExpectedPairs);
+    private readonly List<PendingContact> pendingContacts = new(ExpectedPairs);
+    private HashSet<ColliderPair> triggerPairs = new(ExpectedPairs);
+    private HashSet<ColliderPair> previousTriggerPairs = new(ExpectedPairs);
+    private readonly List<PendingContact> pendingTriggers = new(ExpectedPairs);
     private readonly List<Component> deliveryTargets = new();
 
     private readonly record struct PendingContact(Collider A, Collider B, float RelativeSpeed);
