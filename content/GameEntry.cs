@@ -16,10 +16,7 @@ public static class GameEntry
     /// </summary>
     public static void Start(Engine engine, string dataFolder, string? scene = null)
     {
-        var store = new JsonSettingsStore(dataFolder, engine.Log);
-        engine.Services.Register<ISettingsStore>(store);
-        engine.GetSystem<SettingsAutosave>().Store = store;
-        LocalServices.Register(engine, dataFolder);
+        RegisterServices(engine, dataFolder);
         if (scene == DemoSceneName)
         {
             engine.Add(DemoScene.Build(engine));
@@ -27,5 +24,14 @@ public static class GameEntry
         }
         if (scene != null) engine.Log.Warning($"No scene called '{scene}'; starting the game.");
         BootstrapScene.Load(engine);
+    }
+
+    /// <summary>The stored settings, with their autosave, and the desktop services, all kept in <paramref name="dataFolder"/>.</summary>
+    public static void RegisterServices(Engine engine, string dataFolder)
+    {
+        var store = new JsonSettingsStore(dataFolder, engine.Log);
+        engine.Services.Register<ISettingsStore>(store);
+        engine.GetSystem<SettingsAutosave>().Store = store;
+        LocalServices.Register(engine, dataFolder);
     }
 }
