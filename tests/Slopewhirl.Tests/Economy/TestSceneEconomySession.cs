@@ -126,7 +126,9 @@ public sealed class TestSceneEconomySession : IDisposable
         var distance = sled.DistanceTraveled;
         // The metres times the owned step's multiplier, plus the coins picked up, to the nearest coin.
         var expected = (int)MathF.Round(multiplier * distance + pickups.Sum(), MidpointRounding.ToEven);
-        return (distance, Coins.GetBalance("Coins") - before, expected);
+        var paid = Coins.GetBalance("Coins") - before;
+        Assert.Equal(state.FormatCoins(paid), state.gameOverCoinsLabel!.Text);
+        return (distance, paid, expected);
     }
 
     private void BackToMenu()
