@@ -12,8 +12,6 @@ namespace Floe.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    public const string WindowTitle = "Slopewhirl";
-
     /// <summary>How long the sound device may take to close before the process ends without waiting for it.</summary>
     public static readonly TimeSpan AudioCloseLimit = TimeSpan.FromSeconds(0.25);
 
@@ -58,7 +56,7 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Options.Width, Options.Height, WindowTitle);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
         {
             Engine.Log.Error("The window could not be opened.");
