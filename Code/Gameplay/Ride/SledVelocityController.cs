@@ -169,6 +169,7 @@ public sealed partial class SledVelocityController : Launchable
         Vibration.BindIfUnset(Engine);
         ConfigureJoystick();
         UpdateJoystickVisibility();
+        InitializeBackflip();
     }
 
     public override void LaunchDragStarted()
@@ -264,6 +265,7 @@ public sealed partial class SledVelocityController : Launchable
         boostTimer = 0f;
         currentBoostStrength = 0f;
         inputEnabled = true;
+        backflipController?.Reset();
         if (rb != null)
         {
             if (!rb.IsKinematic)
