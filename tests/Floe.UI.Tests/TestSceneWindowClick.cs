@@ -2,7 +2,7 @@ using System.Numerics;
 using Floe.Desktop;
 using Floe.Desktop.Ui;
 using Floe.TestSupport;
-using Slopewhirl.Content.UiDemo;
+using Floe.Samples;
 
 namespace Floe.UI.Tests;
 
@@ -56,7 +56,7 @@ public class TestSceneWindowClick
         var xdotool = new Xdotool(server);
         var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-uiclick-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine();
-        var host = new DesktopHost(engine, new ShellOptions { DataDirectory = folder, Width = 540, Height = 960 });
+        var host = new DesktopHost(engine, new ShellOptions { Title = "UI demo", DataDirectory = folder, Width = 540, Height = 960 });
         host.AddModule(new DesktopInputModule());
         host.AddModule(new DesktopUiModule());
         ClickWatcher? watcher = null;
