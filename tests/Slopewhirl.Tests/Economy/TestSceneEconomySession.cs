@@ -115,7 +115,9 @@ public sealed class TestSceneEconomySession : IDisposable
 
         var distance = sled.DistanceTraveled;
         var expected = RunRewardMath.CalculateReward(multiplier, distance, pickups.Sum(), out _);
-        return (distance, Coins.GetBalance("Coins") - before, expected);
+        var paid = Coins.GetBalance("Coins") - before;
+        Assert.Equal(state.FormatCoins(paid), state.gameOverCoinsLabel!.Text);
+        return (distance, paid, expected);
     }
 
     private void BackToMenu()
