@@ -79,8 +79,10 @@ public sealed class LocalAnalytics : IAnalytics
             IsRemoteConfigReady = true;
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: text that is not Unicode (a lone surrogate escape) cannot be decoded.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
+            remoteValues.Clear();
             log.Warning($"Remote configuration '{remoteConfigPath}' cannot be read ({ex.Message}); remote values stay unavailable.");
             return false;
         }
