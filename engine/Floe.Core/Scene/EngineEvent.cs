@@ -12,6 +12,7 @@ public sealed class EngineEvent<T> where T : Delegate
         public T? Value;
     }
 
+    /// <summary>Subscribes <paramref name="handler"/> in the engine it belongs to; nothing without one.</summary>
     public void Add(T? handler)
     {
         if (handler == null || EngineOf(handler) is not { } engine) return;
@@ -19,6 +20,7 @@ public sealed class EngineEvent<T> where T : Delegate
         handlers.Value = (T?)Delegate.Combine(handlers.Value, handler);
     }
 
+    /// <summary>Unsubscribes <paramref name="handler"/> from the engine it belongs to.</summary>
     public void Remove(T? handler)
     {
         if (handler == null || EngineOf(handler) is not { } engine) return;

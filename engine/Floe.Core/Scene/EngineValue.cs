@@ -11,8 +11,10 @@ public sealed class EngineValue<T>
         public T? Value;
     }
 
+    /// <summary>The value kept for <paramref name="engine"/>; the default without an engine.</summary>
     public T? Get(Engine? engine) => engine == null ? default : engine.RunWide<Box>(this).Value;
 
+    /// <summary>Keeps <paramref name="value"/> for <paramref name="engine"/>; nothing without an engine.</summary>
     public void Set(Engine? engine, T? value)
     {
         if (engine != null) engine.RunWide<Box>(this).Value = value;
