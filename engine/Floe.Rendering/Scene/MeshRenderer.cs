@@ -35,6 +35,7 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Share of the screen's height (0..1) below which <see cref="DistantMesh"/> is drawn.</summary>
     public float DistantBelowScreenHeight { get; set; }
 
+    /// <summary>The filter's mesh (or the distant one, when it looks small from the view) and the object's pose.</summary>
     public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
     {
         Pose();
@@ -43,8 +44,10 @@ public sealed class MeshRenderer : Renderer
         return Mesh;
     }
 
+    /// <summary>The mesh's box moved with the object; a point at the object without a mesh.</summary>
     public override Bounds WorldBounds => TryGetCullingBounds(out var box) ? box : new Bounds(Transform.Position, default);
 
+    /// <summary>The mesh's box moved with the object; false without a mesh.</summary>
     public override bool TryGetCullingBounds(out Bounds bounds)
     {
         var mesh = Mesh;

@@ -8,6 +8,7 @@ namespace Floe.Rendering;
 /// </summary>
 public readonly record struct RenderView(Vector3 Position, Vector3 Forward, Vector3 Up, float HeightAtUnitDistance = 0f)
 {
+    /// <summary>The view of <paramref name="camera"/> where its node is now.</summary>
     public static RenderView Of(Camera camera) => new(camera.Transform.Position, camera.Transform.Forward, camera.Transform.Up,
         2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * Rotations.Deg2Rad));
 

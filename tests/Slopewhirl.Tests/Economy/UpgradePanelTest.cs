@@ -23,12 +23,10 @@ public class UpgradePanelTest : IDisposable
     private readonly LevelLaunchTuningApplier applier;
     private readonly Sprite[] tiers = { Tier("Bronze"), Tier("Silver"), Tier("Gold") };
 
-    public void Dispose() => Support.RunWideState.ReleaseApplierOf(host.Engine);
+    public void Dispose() => host.Engine.Dispose();
 
     public UpgradePanelTest()
     {
-        // A bootstrap started by another test leaves its coin store published; these panels must not see it.
-        ManagerSystem.CurrencyManager = null;
         host.Engine.Services.Register<ISettingsStore>(store);
         host.Engine.Services.Register<IAnalytics>(analytics);
         var managers = new GameObject("Managers");
@@ -113,6 +111,25 @@ public class UpgradePanelTest : IDisposable
         Assert.False(p.Buy.Interactable);
         Assert.Equal(1_000_000 - (55 + 75 + 110 + 150), currency.GetBalance("Coins"));
         Assert.Equal(5, analytics.Calls.Count);
+    }
+
+    [Fact]
+    public void TestAPurchaseSavesTheSpendAndTheRaisedCountInOneWrite()
+    {
+        var p = Panel(UpgradeType.LaunchSpeed);
+        SetBalance(100);
+        store.Journal.Clear();
+
+        p.Panel.Purchase();
+
+        // A kill can only land before or after the one save: the file never holds the spend without the step.
+        Assert.Equal("save", store.Journal[^1]);
+        Assert.Single(store.Journal, "save");
+        Assert.Contains("set CurrencyCoins", store.Journal);
+        Assert.Contains("set level_launch_tuning_launch", store.Journal);
+        var onDisk = store.ReopenFromDisk();
+        Assert.Equal("{\"Name\":\"Coins\",\"Balance\":60}", onDisk.GetString("CurrencyCoins"));
+        Assert.Equal(1, onDisk.GetInt("level_launch_tuning_launch"));
     }
 
     [Fact]
