@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private DrawStats stats;
     private readonly PropertyBinder binder;
 
+    /// <summary>A renderer of <paramref name="engine"/>'s scene; GPU resources are made on first use.</summary>
     public SceneRenderer(Engine engine)
     {
         this.engine = engine;
@@ -78,6 +79,7 @@ public sealed class SceneRenderer : IDisposable
         if (frame % 300 == 0) Collect();
     }
 
+    /// <summary>Frees every GPU resource the renderer made.</summary>
     public void Dispose()
     {
         foreach (var m in meshes.Values) m.Unload();
