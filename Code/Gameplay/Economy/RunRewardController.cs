@@ -171,18 +171,22 @@ public sealed partial class RunRewardController : Component
         else StartBurst(position, reward, allowSpawnOrigin: true, delay: MathF.Max(normalStopSpawnDelay, 0f));
     }
 
-    // The payout is saved before anything else happens, so neither the burst nor a crash can lose it.
+    // The payout is saved before anything else happens, so neither the burst nor a crash can lose it; the balance and
+    // the coins it pays for are one save, so a kill in between can neither lose the payout nor pay those coins twice.
     private void AwardCurrency(int amount)
     {
         var manager = FindCurrencyManager();
         if (string.IsNullOrEmpty(currencyAccountName) || manager == null) return;
-        if (!manager.TryAddCurrency(currencyAccountName, amount))
+        using (SettingsBatch.Begin(Engine.Services.Get<ISettingsStore>()))
         {
-            Log.Error($"[RunRewardController] No currency account \"{currencyAccountName}\": {amount} coins were not paid.", this);
-            return;
+            if (!manager.TryAddCurrency(currencyAccountName, amount))
+            {
+                Log.Error($"[RunRewardController] No currency account \"{currencyAccountName}\": {amount} coins were not paid.", this);
+                return;
+            }
+            manager.SaveToDisk();
+            CoinPickupPersistence.CommitPending();
         }
-        manager.SaveToDisk();
-        CoinPickupPersistence.CommitPending();
         SendPayoutEvent(amount);
     }
 

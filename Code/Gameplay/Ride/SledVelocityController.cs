@@ -176,6 +176,7 @@ public sealed partial class SledVelocityController : Launchable
         Vibration.BindIfUnset(Engine);
         ConfigureJoystick();
         UpdateJoystickVisibility();
+        InitializeBackflip();
     }
 
     /// <summary>A pull began: the body stops and is held kinematic while the slingshot moves it.</summary>
@@ -295,6 +296,7 @@ public sealed partial class SledVelocityController : Launchable
         boostTimer = 0f;
         currentBoostStrength = 0f;
         inputEnabled = true;
+        backflipController?.Reset();
         if (rb != null)
         {
             if (!rb.IsKinematic)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Code.Gameplay;
 using Code.Menu;
 using Floe;
@@ -63,6 +64,15 @@ public sealed class TestSceneEconomySession : IDisposable
         state = (GameSceneState)ManagerSystem.SceneManager!.CurrentSceneController!;
     }
 
+    /// <summary>The coin multiplier of each coin upgrade step, read from the shipped table rather than through the game.</summary>
+    private static readonly float[] ShippedCoinMultipliers = ReadShippedCoinMultipliers();
+
+    private static float[] ReadShippedCoinMultipliers()
+    {
+        using var table = JsonDocument.Parse(File.ReadAllText(GameSceneTemplate.LevelLaunchConfigPath));
+        return table.RootElement.GetProperty("coinMultiplier").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+    }
+
     private CurrencyManager Coins => ManagerSystem.CurrencyManager!;
     private LevelLaunchTuningApplier Tuning => LevelLaunchTuningApplier.Active!;
     private LevelLaunchConfig Config => Tuning.Config!;
@@ -92,7 +102,7 @@ public sealed class TestSceneEconomySession : IDisposable
         var sled = state.sledVelocityController!;
         pickups.Clear();
         var before = Coins.GetBalance("Coins");
-        var multiplier = Tuning.GetCoinMultiplier();
+        var multiplier = ShippedCoinMultipliers[Math.Min(Tuning.CoinUpgrades, ShippedCoinMultipliers.Length - 1)];
 
         player.Press(ScreenOf(SledBuilder.RestPosition));
         host.Step();
@@ -114,7 +124,8 @@ public sealed class TestSceneEconomySession : IDisposable
         Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Results && !state.IsTransitioning, 180f), $"no results; sled at {sled.rb!.Position} {trace}");
 
         var distance = sled.DistanceTraveled;
-        var expected = RunRewardMath.CalculateReward(multiplier, distance, pickups.Sum(), out _);
+        // The metres times the owned step's multiplier, plus the coins picked up, to the nearest coin.
+        var expected = (int)MathF.Round(multiplier * distance + pickups.Sum(), MidpointRounding.ToEven);
         var paid = Coins.GetBalance("Coins") - before;
         Assert.Equal(state.FormatCoins(paid), state.gameOverCoinsLabel!.Text);
         return (distance, paid, expected);
