@@ -57,9 +57,13 @@ public static class GameSceneTemplate
         state.sledVelocityController = sled;
         state.sledCamera = main.AddComponent(new SledCamera
         {
-            target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask,
+            target = sled.GameObject, targetRb = sled.rb,
+            // Terrain, ramps and the obstacles block the view; coins and the flag are passed over.
+            obstructionLayers = RideLayers.GroundMask | 1 << CourseBuilder.ObstacleLayer, keepClearLayers = RideLayers.KeepClearMask,
             // Tight enough that a fast sled stays a good size in the frame instead of trailing ahead of a lagging camera.
             horizontalSmoothTime = 0.15f, verticalSmoothTime = 0.3f,
+            // Turns quickly enough with a steered sled that it stays in the middle of the frame, seen from behind.
+            rotationSmoothSpeed = 6f,
             // A little closer than the waiting pose, so the rider is big enough to read on a phone and on a wide window.
             offset = new Vector3(0f, 4.8f, -9.5f), offsetFast = new Vector3(0f, 4.2f, -8f),
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
