@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace Floe.Desktop;
 
@@ -16,24 +15,49 @@ public static class DisplayProbe
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
             return "No display: set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run.";
-        if (!string.IsNullOrEmpty(x11) && X11Answers()) return null;
+        if (!string.IsNullOrEmpty(x11) && X11Answers(x11)) return null;
         if (!string.IsNullOrEmpty(wayland) && WaylandAnswers(wayland)) return null;
         var named = string.IsNullOrEmpty(x11) ? $"WAYLAND_DISPLAY '{wayland}'" : $"DISPLAY '{x11}'";
         return $"No display answers at {named}: start its server, point the variable at a running one, or run under xvfb-run.";
     }
 
-    private static bool X11Answers()
+    // The X server is reached the way the X library reaches it, by its socket, but nothing is said on it: loading the X
+    // library here, before the window library initialises it for threads, makes a later window crash now and then.
+    private static bool X11Answers(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var numberText = display[(colon + 1)..].Split('.')[0];
+        if (host.StartsWith('/')) return Connects(new UnixDomainSocketEndPoint(display));
+        if (!int.TryParse(numberText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number)) return false;
+        if (host.Length == 0 || host == "unix")
+        {
+            var path = $"/tmp/.X11-unix/X{number}";
+            return (File.Exists(path) && Connects(new UnixDomainSocketEndPoint(path)))
+                   || (OperatingSystem.IsLinux() && Connects(new UnixDomainSocketEndPoint("\0" + path)));
+        }
+        using var tcp = new TcpClient();
+        try
+        {
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception ex) when (ex is SocketException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Connects(UnixDomainSocketEndPoint endPoint)
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            _ = XCloseDisplay(display);
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(endPoint);
             return true;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception ex) when (ex is SocketException or ArgumentException)
         {
-            // Without the X client library no X window can be opened either.
             return false;
         }
     }
@@ -42,22 +66,6 @@ public static class DisplayProbe
     {
         var folder = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         var path = Path.IsPathRooted(name) ? name : string.IsNullOrEmpty(folder) ? null : Path.Combine(folder, name);
-        if (path == null || !File.Exists(path)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
+        return path != null && File.Exists(path) && Connects(new UnixDomainSocketEndPoint(path));
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }
