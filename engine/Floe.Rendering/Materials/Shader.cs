@@ -14,6 +14,10 @@ public sealed class Shader
     private static readonly List<string> names = new();
     private static readonly Dictionary<string, Shader> byName = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// A shader of <paramref name="kind"/> reading the properties in <paramref name="defaults"/>; only <see cref="ShaderKind.Custom"/>
+    /// takes its own GLSL.
+    /// </summary>
     public Shader(string name, ShaderKind kind, ShaderValues defaults, SurfaceType surface = SurfaceType.Opaque,
         string? vertexSource = null, string? fragmentSource = null)
     {
@@ -25,7 +29,10 @@ public sealed class Shader
         FragmentSource = fragmentSource;
     }
 
+    /// <summary>The name the shader is registered and found under.</summary>
     public string Name { get; }
+
+    /// <summary>Which of the backend's programs draws it.</summary>
     public ShaderKind Kind { get; }
 
     /// <summary>Every property the program reads, with its default value.</summary>
@@ -36,8 +43,11 @@ public sealed class Shader
 
     /// <summary>GLSL 330 sources of a <see cref="ShaderKind.Custom"/> shader (null: the backend's own for the kind).</summary>
     public string? VertexSource { get; }
+
+    /// <summary>Fragment source; see <see cref="VertexSource"/>.</summary>
     public string? FragmentSource { get; }
 
+    /// <summary>True when the program reads the property.</summary>
     public bool HasProperty(int id) => Defaults.Contains(id);
 
     /// <summary>The id of a property name; the same name always gives the same id.</summary>
@@ -53,6 +63,7 @@ public sealed class Shader
         }
     }
 
+    /// <summary>The name a property id was made from; "#id" for an id never handed out.</summary>
     public static string PropertyName(int id)
     {
         lock (sync) return (uint)id < (uint)names.Count ? names[id] : $"#{id}";
