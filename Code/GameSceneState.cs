@@ -234,6 +234,7 @@ public sealed partial class GameSceneState : SceneController
         if (target != SceneState.Gameplay) LockSlingshot();
         if (!SledCameraStaysOn(target)) SetSledCameraEnabled(false);
         if (target is SceneState.MainMenu or SceneState.Launch) ResetGameplayState();
+        ApplyCharacterAnimationState(target);
     }
 
     // The sled camera keeps following from the launch into the ride and on into the results.
@@ -284,6 +285,7 @@ public sealed partial class GameSceneState : SceneController
                 SetSledCameraEnabled(false);
                 break;
         }
+        ApplyCharacterAnimationState(state);
         hasAppliedStateOnce = true;
     }
 

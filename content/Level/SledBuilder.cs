@@ -9,7 +9,7 @@ namespace Slopewhirl.Content;
 
 /// <summary>
 /// The sled: a frictionless sphere body resting 0.5 above the ground at the rest point, with its ride controller,
-/// and a visible toboggan with a placeholder rider.
+/// and a visible toboggan carrying the riders.
 /// </summary>
 public static class SledBuilder
 {
@@ -19,8 +19,6 @@ public static class SledBuilder
 
     private static readonly Material Hull = new(BuiltInShaders.Lit, "SledHull") { Color = new Color(0.86f, 0.16f, 0.14f) };
     private static readonly Material Runner = new(BuiltInShaders.Lit, "SledRunner") { Color = new Color(0.3f, 0.32f, 0.36f) };
-    private static readonly Material Body = new(BuiltInShaders.Lit, "RiderBody") { Color = new Color(0.16f, 0.64f, 0.62f) };
-    private static readonly Material Hat = new(BuiltInShaders.Lit, "RiderHat") { Color = new Color(0.98f, 0.78f, 0.2f) };
 
     public static SledVelocityController Build(Transform? parent)
     {
@@ -54,11 +52,7 @@ public static class SledBuilder
         Part("Nose", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
         Part("RunnerL", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
         Part("RunnerR", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
-        var rider = new GameObject("Rider", model.Transform);
-        rider.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.15f);
-        Part("Body", rider.Transform, Primitives.Capsule(0.32f, 0.9f), Body, new Vector3(0f, 0.45f, 0f));
-        Part("Head", rider.Transform, Primitives.Sphere(0.3f), Body, new Vector3(0f, 1.05f, 0.05f));
-        Part("Beanie", rider.Transform, Primitives.Cone(0.27f, 0.35f), Hat, new Vector3(0f, 1.25f, 0.03f));
+        RidersBuilder.Build(model.Transform);
         ride.backflipController = sled.AddComponent(new BackflipController
         {
             backflipVisualRoot = pivot.Transform,
