@@ -58,7 +58,7 @@ public static class GameSceneTemplate
         state.sledVelocityController = sled;
         state.sledCamera = main.AddComponent(new SledCamera
         {
-            target = sled.GameObject, targetRb = sled.rb,
+            target = sled.GameObject, targetRb = sled.rb, sledFollower = sled.GetComponentInChildren<GroundAlignedVisualFollower>(),
             // Terrain, ramps and the obstacles block the view; coins and the flag are passed over.
             obstructionLayers = RideLayers.GroundMask | 1 << CourseBuilder.ObstacleLayer, keepClearLayers = RideLayers.KeepClearMask,
             // Tight enough that a fast sled stays a good size in the frame instead of trailing ahead of a lagging camera.
@@ -130,6 +130,7 @@ public static class GameSceneTemplate
         CourseBuilder.BuildRamps(level);
         SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
+        LoopBuilder.Build(level);
         var levelEndLocator = PortalBuilder.Build(level);
         var bestRun = EconomyContent.BestRun(level);
         var markers = new GameObject("Markers", level);
