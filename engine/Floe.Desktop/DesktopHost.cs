@@ -19,18 +19,26 @@ public sealed class DesktopHost
     private static readonly TimeSpan SlowCloseReport = TimeSpan.FromSeconds(0.5);
     private readonly List<IDesktopModule> modules = new();
 
+    /// <summary>
+    /// A host for <paramref name="engine"/> with the window the <paramref name="options"/> describe; nothing opens until <see
+    /// cref="Run"/>.
+    /// </summary>
     public DesktopHost(Engine engine, ShellOptions options)
     {
         Engine = engine;
         Options = options;
     }
 
+    /// <summary>The engine the window runs.</summary>
     public Engine Engine { get; }
+
+    /// <summary>The shell options the window was opened with.</summary>
     public ShellOptions Options { get; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Adds a module to the loop, in its order; modules of equal order run in the order they were added.</summary>
     public void AddModule(IDesktopModule module)
     {
         modules.Add(module);
@@ -40,17 +48,15 @@ public sealed class DesktopHost
         modules.AddRange(sorted);
     }
 
-    /// <summary>True when a window can be opened (opening one without a display ends the process).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a window can be opened: a display is named and answers (opening one without ends the process).</summary>
+    public static bool HasDisplay() => DisplayProbe.FindProblem() == null;
 
     /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached. Returns the exit code.</summary>
     public int Run(Action<Engine>? startScene = null)
     {
-        if (!HasDisplay())
+        if (DisplayProbe.FindProblem() is { } problem)
         {
-            Engine.Log.Error("No display: set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run.");
+            Engine.Log.Error(problem);
             return 3;
         }
 

@@ -19,8 +19,10 @@ public sealed class Label : Graphic
     private bool overflowReported;
     private bool missingSpriteReported;
 
+    /// <summary>A label that lets pointer hits through.</summary>
     public Label() => RaycastTarget = false;
 
+    /// <summary>The text, with inline "&lt;sprite index=N&gt;" tags; null reads as empty.</summary>
     public string Text
     {
         get => text;
@@ -37,15 +39,43 @@ public sealed class Label : Graphic
     /// <summary>The font; null uses the UI's default font.</summary>
     public UiFont? Font { get; set; }
 
+    /// <summary>Where inline sprite tags take their pictures from.</summary>
     public SpriteSheet? SpriteSheet { get; set; }
+
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public UiAlignment Alignment { get; set; } = UiAlignment.UpperLeft;
+
+    /// <summary>Break lines at spaces to fit the width.</summary>
     public bool WordWrap { get; set; } = true;
+
+    /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>What happens to text that does not fit.</summary>
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+
+    /// <summary>
+    /// Colour of a rim drawn around each character (not around inline sprites), so the text reads over any
+    /// background; a clear colour or a width of 0 draws none.
+    /// </summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Width of the rim in canvas units.</summary>
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set => outlineWidth = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    private float outlineWidth;
 
     /// <summary>Pick the largest size between <see cref="FontSizeMin"/> and <see cref="FontSizeMax"/> at which the text fits.</summary>
     public bool AutoSize { get; set; }
+
+    /// <summary>The smallest size auto-sizing may pick.</summary>
     public float FontSizeMin { get; set; } = 18f;
+
+    /// <summary>The largest size auto-sizing may pick.</summary>
     public float FontSizeMax { get; set; } = 72f;
 
     /// <summary>The size the text was last laid out at (differs from <see cref="FontSize"/> when auto-sizing).</summary>
@@ -60,6 +90,7 @@ public sealed class Label : Graphic
 
     private float renderedFontSize;
 
+    /// <summary>Lines in the laid-out text.</summary>
     public int LineCount
     {
         get
@@ -89,34 +120,53 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The font the label is drawn in: its own, else the UI's default, else built-in metrics.</summary>
     public UiFont EffectiveFont => Font ?? GameObject.Engine?.FindSystem<UiSystem>()?.DefaultFont ?? FallbackFont;
 
     private static readonly UiFont FallbackFont = UiFont.CreateFallback();
 
+    /// <inheritdoc/>
     protected internal override void Populate(UiDrawList list, in GraphicDrawContext context)
     {
         EnsureLayout();
-        var r = context.Rect;
         var outerClip = list.Clip;
         if (Overflow == TextOverflow.Clip) list.Clip = Intersect(outerClip, RectTransform.ScreenBounds());
+        if (OutlineColor.A > 0f && outlineWidth > 0f)
+        {
+            // The rim is the glyphs drawn first, shifted to the eight points around each one.
+            var rim = OutlineColor.WithAlpha(OutlineColor.A * context.Color.A);
+            for (var i = 0; i < RimDirections.Length; i++) AddGlyphs(list, context, RimDirections[i] * outlineWidth, rim, withSprites: false);
+        }
+        AddGlyphs(list, context, Vector2.Zero, context.Color, withSprites: true);
+        list.Clip = outerClip;
+    }
+
+    private static readonly Vector2[] RimDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private void AddGlyphs(UiDrawList list, in GraphicDrawContext context, Vector2 shift, Color colour, bool withSprites)
+    {
+        var r = context.Rect;
         var font = EffectiveFont;
         foreach (ref readonly var item in layout.Items)
         {
-            var left = r.X + item.X;
-            var top = r.YMax - item.Y;
+            var left = r.X + item.X + shift.X;
+            var top = r.YMax - item.Y + shift.Y;
             var min = new Vector2(left, top - item.Height);
             var max = new Vector2(left + item.Width, top);
             if (RichTextParser.IsSprite(item.Item))
             {
-                if (SpriteSheet != null && SpriteSheet.TryGet(RichTextParser.SpriteIndex(item.Item), out Sprite sprite))
+                if (withSprites && SpriteSheet != null && SpriteSheet.TryGet(RichTextParser.SpriteIndex(item.Item), out Sprite sprite))
                     AddQuad(list, context, sprite.Texture, min, max, sprite.UvRect, Color.White.WithAlpha(context.Color.A));
             }
             else if (item.Width > 0f && item.Height > 0f)
             {
-                AddQuad(list, context, font, min, max, item.Glyph.Uv, context.Color);
+                AddQuad(list, context, font, min, max, item.Glyph.Uv, colour);
             }
         }
-        list.Clip = outerClip;
     }
 
     private static void AddQuad(UiDrawList list, in GraphicDrawContext c, object texture, Vector2 min, Vector2 max, Rect uv, Color colour)

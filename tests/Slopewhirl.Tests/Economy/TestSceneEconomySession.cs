@@ -35,7 +35,6 @@ public sealed class TestSceneEconomySession : IDisposable
         store.SetInt("AgeGatePassed", 1);
         store.SetInt("UserAge", 30);
         store.Save();
-        CoinPickup.CoinCollected += OnCoin;
     }
 
     public void Dispose()
@@ -50,6 +49,8 @@ public sealed class TestSceneEconomySession : IDisposable
     private void StartProcess(ISettingsStore settings)
     {
         host = new HeadlessHost(1f / 60f);
+        // Class-wide listeners of no component belong to the engine running when they subscribe.
+        CoinPickup.CoinCollected += OnCoin;
         host.Engine.Screen.SetSize(540, 960);
         analytics = new RecordingAnalytics();
         player = new ScriptedInput();
