@@ -32,7 +32,6 @@ public sealed class TestSceneLoopRide : IDisposable
     {
         state.NotifyReplayRequested();
         RunCollisionRagdollController.ClearRagdoll();
-        Support.RunWideState.ReleaseApplierOf(flow.Engine);
     }
 
     private void SendIntoTheLoop(float speed)
