@@ -8,6 +8,7 @@ using Prelt.Common;
 using Slopewhirl.Content;
 using Slopewhirl.Tests.Flow;
 using Slopewhirl.Tests.Support;
+using Slopewhirl.TestSupport;
 using Xunit.Abstractions;
 using static Code.Menu.UpgradePanelController;
 
@@ -24,9 +25,9 @@ public sealed class TestSceneEconomySession : IDisposable
     private readonly RecordingSettingsStore store = new();
     private readonly string missingBuildSettings = Path.Combine(Path.GetTempPath(), "no-such-dir", "build-settings.json");
     private readonly List<int> pickups = new();
-    private HeadlessHost host = null!;
+    private readonly List<GameScenePlay> processes = new();
+    private GameScenePlay play = null!;
     private RecordingAnalytics analytics = null!;
-    private ScriptedInput player = null!;
     private GameSceneState state = null!;
 
     public TestSceneEconomySession(ITestOutputHelper output)
@@ -39,30 +40,25 @@ public sealed class TestSceneEconomySession : IDisposable
 
     public void Dispose()
     {
-        CoinPickup.CoinCollected -= OnCoin;
-        RunCollisionRagdollController.ClearRagdoll();
-        CoinPickupPersistence.Use(null, null);
+        foreach (var process in processes) process.Dispose();
     }
 
     private void OnCoin(int amount) => pickups.Add(amount);
 
     private void StartProcess(ISettingsStore settings)
     {
-        host = new HeadlessHost(1f / 60f);
+        play = new GameScenePlay();
+        processes.Add(play);
         // Class-wide listeners of no component belong to the engine running when they subscribe.
         CoinPickup.CoinCollected += OnCoin;
-        host.Engine.Screen.SetSize(540, 960);
         analytics = new RecordingAnalytics();
-        player = new ScriptedInput();
-        host.Engine.Services.Register(settings);
-        host.Engine.Services.Register<IAnalytics>(analytics);
-        host.Engine.Services.Register<IAttribution>(new RecordingAttribution());
-        host.Engine.Services.Register<IUrlOpener>(new RecordingUrlOpener());
-        host.Engine.GetSystem<Input>().Source = player;
-        BootstrapScene.Load(host.Engine, missingBuildSettings);
-        Assert.True(host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false } g
-            && g.GameObject.Engine == host.Engine, 5f));
-        state = (GameSceneState)ManagerSystem.SceneManager!.CurrentSceneController!;
+        play.Engine.Services.Register(settings);
+        play.Engine.Services.Register<IAnalytics>(analytics);
+        play.Engine.Services.Register<IAttribution>(new RecordingAttribution());
+        play.Engine.Services.Register<IUrlOpener>(new RecordingUrlOpener());
+        BootstrapScene.Load(play.Engine, missingBuildSettings);
+        Assert.True(play.Host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false }, 5f));
+        state = play.State;
     }
 
     /// <summary>The coin multiplier of each coin upgrade step, read from the shipped table rather than through the game.</summary>
@@ -81,48 +77,26 @@ public sealed class TestSceneEconomySession : IDisposable
     private UpgradePanelController Panel(UpgradeType type) =>
         state.mainMenuUi!.GameObject.GetComponentsInChildren<UpgradePanelController>().Single(p => p.upgradeType == type);
 
-    private void Tap(RectTransform target)
-    {
-        player.Press(target.ScreenBounds().Center);
-        host.Step();
-        player.Release();
-        host.Step();
-    }
-
-    private Vector2 ScreenOf(Vector3 world)
-    {
-        var p = host.Engine.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Play, a full straight pull, and the ride to the results; returns the distance, the payout and the multiplier used.</summary>
     private (float Distance, int Paid, int Expected) PlayRun()
     {
-        Tap(state.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 3f));
+        play.Tap(state.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
+        Assert.True(play.RunUntilScreen(SceneState.Launch, 3f));
         var sled = state.sledVelocityController!;
         pickups.Clear();
         var before = Coins.GetBalance("Coins");
-        var multiplier = ShippedCoinMultipliers[Math.Min(Tuning.CoinUpgrades, ShippedCoinMultipliers.Length - 1)];
+        var multiplier = Tuning.GetCoinMultiplier();
 
-        player.Press(ScreenOf(SledBuilder.RestPosition));
-        host.Step();
-        var start = player.PointerPosition;
-        var end = ScreenOf(new Vector3(0f, 0.5f, -5f));
-        for (var i = 1; i <= 20; i++)
-        {
-            player.Move(Vector2.Lerp(start, end, i / 20f));
-            host.Step();
-        }
+        play.PullBack(new Vector3(0f, 0.5f, -5f), release: false);
         var stretch = state.slingshotController!.CurrentStretchNormalized;
-        player.Release();
-        host.Step();
+        play.Player.Release();
+        play.Host.Step();
         Assert.True(sled.HasLaunched, $"pull {stretch}");
-        host.Step();
+        play.Host.Step();
         Assert.True(sled.rb!.Velocity.Length() > 1f, $"pull {stretch} kinematic {sled.rb.IsKinematic} v {sled.rb.Velocity} state {state.CurrentState}");
         var trace = new System.Text.StringBuilder();
-        for (var i = 0; i < 10; i++) { host.RunFrames(6); trace.Append($" [{sled.rb!.Position.Z:0.0} v{sled.rb.Velocity.Z:0.0} k{sled.rb.IsKinematic} {state.CurrentState} stop{sled.isStopped}]"); }
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Results && !state.IsTransitioning, 180f), $"no results; sled at {sled.rb!.Position} {trace}");
+        for (var i = 0; i < 10; i++) { play.Host.RunFrames(6); trace.Append($" [{sled.rb!.Position.Z:0.0} v{sled.rb.Velocity.Z:0.0} k{sled.rb.IsKinematic} {state.CurrentState} stop{sled.isStopped}]"); }
+        Assert.True(play.Host.RunUntil(() => state.CurrentState == SceneState.Results && !state.IsTransitioning, 180f), $"no results; sled at {sled.rb!.Position} {trace}");
 
         var distance = sled.DistanceTraveled;
         // The metres times the owned step's multiplier, plus the coins picked up, to the nearest coin.
@@ -134,10 +108,10 @@ public sealed class TestSceneEconomySession : IDisposable
 
     private void BackToMenu()
     {
-        player.KeyDown(Key.Escape);
-        host.Step();
-        player.KeyUp(Key.Escape);
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.MainMenu && !state.IsTransitioning, 3f));
+        play.Player.KeyDown(Key.Escape);
+        play.Host.Step();
+        play.Player.KeyUp(Key.Escape);
+        Assert.True(play.Host.RunUntil(() => state.CurrentState == SceneState.MainMenu && !state.IsTransitioning, 3f));
     }
 
     private static int Count(LevelLaunchTuningApplier tuning, UpgradeType type) => type switch
@@ -161,7 +135,7 @@ public sealed class TestSceneEconomySession : IDisposable
             var kind = affordable[0];
             var level = Count(Tuning, kind);
             var cost = Config.GetUpgradeCost((int)kind, level);
-            Tap(Panel(kind).UpgradeButton!.GetComponent<RectTransform>()!);
+            play.Tap(Panel(kind).UpgradeButton!);
             Assert.Equal(level + 1, Count(Tuning, kind));
             spent += cost;
         }
@@ -200,9 +174,9 @@ public sealed class TestSceneEconomySession : IDisposable
         var counts = (Tuning.LaunchUpgrades, Tuning.FrictionUpgrades, Tuning.CoinUpgrades);
         var best = state.LevelRoot!.GameObject.GetComponentInChildren<BestRunFlagController>()!;
         var (bestDistance, bestPosition) = (best.BestDistance, best.BestPosition);
-        var placed = host.Engine.FindAll<CoinPickup>().Count;
+        var placed = play.Engine.FindAll<CoinPickup>().Count;
         StartProcess(store.ReopenFromDisk());
-        host.RunFrames(2);
+        play.Host.RunFrames(2);
 
         Assert.Equal(paid - spent, Coins.GetBalance("Coins"));
         Assert.Equal(counts, (Tuning.LaunchUpgrades, Tuning.FrictionUpgrades, Tuning.CoinUpgrades));
@@ -212,7 +186,7 @@ public sealed class TestSceneEconomySession : IDisposable
         Assert.Equal(bestPosition, best.BestPosition);
         Assert.True(best.flagInstance!.GameObject.Exists());
         Assert.Equal(collected, CoinPickupPersistence.CollectedCoinIds.Count);
-        Assert.Equal(placed, host.Engine.FindAll<CoinPickup>().Count);
+        Assert.Equal(placed, play.Engine.FindAll<CoinPickup>().Count);
         output.WriteLine($"after restart: balance {Coins.GetBalance("Coins")}, best {bestDistance:0} m, {collected} coins gone for good, {placed} on the slope");
     }
 }
