@@ -83,7 +83,8 @@ public static class LoopBuilder
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         loop.AddComponent(new MeshFilter { Mesh = mesh });
-        loop.AddComponent(new MeshRenderer { SharedMaterials = [Track] });
+        // The track throws its shadow on the snow but takes none: its own would streak across its curve.
+        loop.AddComponent(new MeshRenderer { SharedMaterials = [Track], ReceiveShadows = false });
         loop.AddComponent(new MeshCollider()).SetMesh(vertices, riding.ToArray());
 
         // Beside the loop on the bank it drifts away from, level with its middle, looking across at it.

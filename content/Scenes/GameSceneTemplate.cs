@@ -80,6 +80,7 @@ public static class GameSceneTemplate
         var canvas = UiKit.Canvas("UI", root.Transform, ui.UiCamera);
         ui.MainCanvas = canvas.GameObject;
         BuildScreens(canvas.Transform, state);
+        UpgradeShowcase.Build(systems.Transform, canvas.Transform.FindChild("SafeArea")!, state);
         return root;
     }
 
