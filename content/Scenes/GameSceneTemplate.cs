@@ -65,6 +65,8 @@ public static class GameSceneTemplate
             horizontalSmoothTime = 0.15f, verticalSmoothTime = 0.3f,
             // Turns quickly enough with a steered sled that it stays in the middle of the frame, seen from behind.
             rotationSmoothSpeed = 6f,
+            // High enough over the snow that a ramp passed under the camera does not fill the bottom of the screen.
+            minGroundHeight = 3.5f, keepClearDistance = 3f,
             // A little closer than the waiting pose, so the rider is big enough to read on a phone and on a wide window.
             offset = new Vector3(0f, 4.8f, -9.5f), offsetFast = new Vector3(0f, 4.2f, -8f),
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
