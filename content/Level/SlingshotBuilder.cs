@@ -115,11 +115,12 @@ public static class SlingshotBuilder
     // A trunk with two prongs, standing on its foot, as thick as the look wants.
     private static Mesh PoleMesh(float trunk, float prong)
     {
-        return MeshCombiner.Combine("SlingshotPole",
+        return MeshMerger.Merge("SlingshotPole", [
             (Primitives.Cylinder(trunk, PoleHeight * 0.7f), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.35f, 0f)),
             (Primitives.Cylinder(prong, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(-0.35f, PoleHeight * 0.82f, 0f)),
             (Primitives.Cylinder(prong, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateTranslation(0.35f, PoleHeight * 0.82f, 0f)),
-            (Primitives.Torus(0.22f, 0.06f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BandHeight, 0f)));
+            (Primitives.Torus(0.22f, 0.06f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BandHeight, 0f)),
+        ]);
     }
 
     // Rubber creaks at three tensions: low, middle and high pull.

@@ -58,17 +58,19 @@ public static class SlingshotLooks
     }
 
     // Rope wound round the trunk above and below the band's ring.
-    private static Mesh Bindings(float bandHeight, Color color) => Painted(MeshCombiner.Combine("Bindings",
+    private static Mesh Bindings(float bandHeight, Color color) => Painted(MeshMerger.Merge("Bindings", [
         (Primitives.Torus(0.2f, 0.05f), Matrix4x4.CreateTranslation(0f, bandHeight + 0.5f, 0f)),
         (Primitives.Torus(0.2f, 0.05f), Matrix4x4.CreateTranslation(0f, bandHeight + 0.8f, 0f)),
-        (Primitives.Torus(0.2f, 0.05f), Matrix4x4.CreateTranslation(0f, 2.2f, 0f))), color);
+        (Primitives.Torus(0.2f, 0.05f), Matrix4x4.CreateTranslation(0f, 2.2f, 0f)),
+    ]), color);
 
     // A light on the tip of each prong.
-    private static Mesh Bulbs(Color color) => Painted(MeshCombiner.Combine("Bulbs",
+    private static Mesh Bulbs(Color color) => Painted(MeshMerger.Merge("Bulbs", [
         (Primitives.Sphere(0.2f), Matrix4x4.CreateTranslation(-0.62f, 4.05f, 0f)),
-        (Primitives.Sphere(0.2f), Matrix4x4.CreateTranslation(0.62f, 4.05f, 0f))), color);
+        (Primitives.Sphere(0.2f), Matrix4x4.CreateTranslation(0.62f, 4.05f, 0f)),
+    ]), color);
 
-    private static Mesh With(Mesh pole, Mesh extra) => MeshCombiner.Combine(pole.Name + "+" + extra.Name, (pole, Matrix4x4.Identity), (extra, Matrix4x4.Identity));
+    private static Mesh With(Mesh pole, Mesh extra) => MeshMerger.Merge(pole.Name + "+" + extra.Name, [(pole, Matrix4x4.Identity), (extra, Matrix4x4.Identity)]);
 
     /// <summary>The mesh with every vertex in one colour (the pole material is white, so this is its colour).</summary>
     public static Mesh Painted(Mesh mesh, Color color)

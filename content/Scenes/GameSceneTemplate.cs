@@ -130,6 +130,7 @@ public static class GameSceneTemplate
         CourseBuilder.BuildRamps(level);
         SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
+        BatchStaticScenery(level);
         LoopBuilder.Build(level);
         var levelEndLocator = PortalBuilder.Build(level);
         var bestRun = EconomyContent.BestRun(level);
@@ -139,6 +140,16 @@ public static class GameSceneTemplate
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
         return levelEndLocator;
     }
+
+    // Scenery that never moves is drawn as a few combined meshes per stretch of the course, not a renderer per part.
+    private static void BatchStaticScenery(Transform level)
+    {
+        foreach (var name in StaticScenery)
+            if (level.FindChild(name) is { } scenery) StaticBatching.Combine(scenery, SceneryBatchMetres);
+    }
+
+    private static readonly string[] StaticScenery = ["Obstacles", "Ramps"];
+    private const float SceneryBatchMetres = 200f;
 
     private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)
     {
