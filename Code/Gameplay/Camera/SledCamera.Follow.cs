@@ -93,7 +93,7 @@ public sealed partial class SledCamera
         _ghostPosition = new Vector3(flat.X, height, flat.Z);
 
         var clear = !SkipsClearance(inLoop);
-        var liftTarget = clear ? LiftTarget(p) : 0f;
+        var liftTarget = clear ? LiftTarget(p, dt) : 0f;
         _currentLiftHeight += (liftTarget - _currentLiftHeight) * MathUtil.Clamp01(liftSmoothness * dt);
         // The smoothing may trail a rising ground, but never so far that the near plane reaches into it.
         if (clear) _currentLiftHeight = MathF.Max(_currentLiftHeight, _floorLift);
