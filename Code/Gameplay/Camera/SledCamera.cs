@@ -152,6 +152,7 @@ public sealed partial class SledCamera : Component
 
     private void BeginAwaitingLaunch()
     {
+        ResetLoopView();
         _isLevelEndCameraTransition = false;
         _levelEndCameraTransitionTimer = 0f;
         _isFollowing = false;
@@ -162,6 +163,7 @@ public sealed partial class SledCamera : Component
         _collisionShakeTimer = 0f;
         _collisionShakeIntensity = 0f;
         _hasRideAnchor = false;
+        _keepClearGatherTimer = 0f;
         CancelKick();
         _currentFov = minFov;
         if (_cam != null) _cam.FieldOfView = _currentFov;
