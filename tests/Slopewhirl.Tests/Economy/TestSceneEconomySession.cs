@@ -1,12 +1,5 @@
-using System.Numerics;
 using Code.Gameplay;
-using Code.Menu;
 using Floe;
-using Floe.UI;
-using Prelt.Common;
-using Slopewhirl.Content;
-using Slopewhirl.Tests.Flow;
-using Slopewhirl.Tests.Support;
 using Xunit.Abstractions;
 using static Code.Menu.UpgradePanelController;
 
@@ -20,185 +13,62 @@ public sealed class TestSceneEconomySession : IDisposable
 {
     private const int Runs = 5;
     private readonly ITestOutputHelper output;
-    private readonly RecordingSettingsStore store = new();
-    private readonly string missingBuildSettings = Path.Combine(Path.GetTempPath(), "no-such-dir", "build-settings.json");
-    private readonly List<int> pickups = new();
-    private HeadlessHost host = null!;
-    private RecordingAnalytics analytics = null!;
-    private ScriptedInput player = null!;
-    private GameSceneState state = null!;
+    private readonly PlayerSession session = new();
 
-    public TestSceneEconomySession(ITestOutputHelper output)
-    {
-        this.output = output;
-        store.SetInt("AgeGatePassed", 1);
-        store.SetInt("UserAge", 30);
-        store.Save();
-        CoinPickup.CoinCollected += OnCoin;
-    }
+    public TestSceneEconomySession(ITestOutputHelper output) => this.output = output;
 
-    public void Dispose()
-    {
-        CoinPickup.CoinCollected -= OnCoin;
-        RunCollisionRagdollController.ClearRagdoll();
-        CoinPickupPersistence.Use(null, null);
-    }
-
-    private void OnCoin(int amount) => pickups.Add(amount);
-
-    private void StartProcess(ISettingsStore settings)
-    {
-        host = new HeadlessHost(1f / 60f);
-        host.Engine.Screen.SetSize(540, 960);
-        analytics = new RecordingAnalytics();
-        player = new ScriptedInput();
-        host.Engine.Services.Register(settings);
-        host.Engine.Services.Register<IAnalytics>(analytics);
-        host.Engine.Services.Register<IAttribution>(new RecordingAttribution());
-        host.Engine.Services.Register<IUrlOpener>(new RecordingUrlOpener());
-        host.Engine.GetSystem<Input>().Source = player;
-        BootstrapScene.Load(host.Engine, missingBuildSettings);
-        Assert.True(host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false } g
-            && g.GameObject.Engine == host.Engine, 5f));
-        state = (GameSceneState)ManagerSystem.SceneManager!.CurrentSceneController!;
-    }
-
-    private CurrencyManager Coins => ManagerSystem.CurrencyManager!;
-    private LevelLaunchTuningApplier Tuning => LevelLaunchTuningApplier.Active!;
-    private LevelLaunchConfig Config => Tuning.Config!;
-
-    private UpgradePanelController Panel(UpgradeType type) =>
-        state.mainMenuUi!.GameObject.GetComponentsInChildren<UpgradePanelController>().Single(p => p.upgradeType == type);
-
-    private void Tap(RectTransform target)
-    {
-        player.Press(target.ScreenBounds().Center);
-        host.Step();
-        player.Release();
-        host.Step();
-    }
-
-    private Vector2 ScreenOf(Vector3 world)
-    {
-        var p = host.Engine.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>Play, a full straight pull, and the ride to the results; returns the distance, the payout and the multiplier used.</summary>
-    private (float Distance, int Paid, int Expected) PlayRun()
-    {
-        Tap(state.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 3f));
-        var sled = state.sledVelocityController!;
-        pickups.Clear();
-        var before = Coins.GetBalance("Coins");
-        var multiplier = Tuning.GetCoinMultiplier();
-
-        player.Press(ScreenOf(SledBuilder.RestPosition));
-        host.Step();
-        var start = player.PointerPosition;
-        var end = ScreenOf(new Vector3(0f, 0.5f, -5f));
-        for (var i = 1; i <= 20; i++)
-        {
-            player.Move(Vector2.Lerp(start, end, i / 20f));
-            host.Step();
-        }
-        var stretch = state.slingshotController!.CurrentStretchNormalized;
-        player.Release();
-        host.Step();
-        Assert.True(sled.HasLaunched, $"pull {stretch}");
-        host.Step();
-        Assert.True(sled.rb!.Velocity.Length() > 1f, $"pull {stretch} kinematic {sled.rb.IsKinematic} v {sled.rb.Velocity} state {state.CurrentState}");
-        var trace = new System.Text.StringBuilder();
-        for (var i = 0; i < 10; i++) { host.RunFrames(6); trace.Append($" [{sled.rb!.Position.Z:0.0} v{sled.rb.Velocity.Z:0.0} k{sled.rb.IsKinematic} {state.CurrentState} stop{sled.isStopped}]"); }
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Results && !state.IsTransitioning, 180f), $"no results; sled at {sled.rb!.Position} {trace}");
-
-        var distance = sled.DistanceTraveled;
-        var expected = RunRewardMath.CalculateReward(multiplier, distance, pickups.Sum(), out _);
-        return (distance, Coins.GetBalance("Coins") - before, expected);
-    }
-
-    private void BackToMenu()
-    {
-        player.KeyDown(Key.Escape);
-        host.Step();
-        player.KeyUp(Key.Escape);
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.MainMenu && !state.IsTransitioning, 3f));
-    }
-
-    private static int Count(LevelLaunchTuningApplier tuning, UpgradeType type) => type switch
-    {
-        UpgradeType.LaunchSpeed => tuning.LaunchUpgrades,
-        UpgradeType.Friction => tuning.FrictionUpgrades,
-        UpgradeType.Coin => tuning.CoinUpgrades,
-        _ => tuning.RocketUpgrades,
-    };
-
-    /// <summary>Presses the cheapest pressable buy button until none is; returns what the tables say was spent.</summary>
-    private int BuyWhatIsAffordable()
-    {
-        var spent = 0;
-        var kinds = new[] { UpgradeType.LaunchSpeed, UpgradeType.Friction, UpgradeType.Coin };
-        while (true)
-        {
-            var affordable = kinds.Where(k => Panel(k).UpgradeButton!.IsInteractable())
-                .OrderBy(k => Config.GetUpgradeCost((int)k, Count(Tuning, k))).ToList();
-            if (affordable.Count == 0) return spent;
-            var kind = affordable[0];
-            var level = Count(Tuning, kind);
-            var cost = Config.GetUpgradeCost((int)kind, level);
-            Tap(Panel(kind).UpgradeButton!.GetComponent<RectTransform>()!);
-            Assert.Equal(level + 1, Count(Tuning, kind));
-            spent += cost;
-        }
-    }
+    public void Dispose() => session.Dispose();
 
     [Fact]
     public void TestRunsPayUpgradesTakeTheSledFartherAndEverythingSurvivesARestart()
     {
-        StartProcess(store);
-        Assert.Equal(0, Coins.GetBalance("Coins"));
+        var store = PlayerSession.AdultStore();
+        session.StartProcess(store);
+        Assert.Equal(0, session.Coins.GetBalance("Coins"));
         var distances = new List<float>();
         var paid = 0;
         var spent = 0;
         var collected = 0;
         for (var run = 0; run < Runs; run++)
         {
-            var (distance, payout, expected) = PlayRun();
-            collected += pickups.Count;
-            Assert.Equal(expected, payout);
-            distances.Add(distance);
-            paid += payout;
-            BackToMenu();
-            spent += BuyWhatIsAffordable();
-            Assert.Equal(paid - spent, Coins.GetBalance("Coins"));
-            output.WriteLine($"run {run + 1}: {distance:0} m, paid {payout} ({pickups.Sum()} picked up), balance {Coins.GetBalance("Coins")}, " +
-                $"launch {Tuning.LaunchUpgrades} glide {Tuning.FrictionUpgrades} coin {Tuning.CoinUpgrades}");
+            var played = session.PlayRun();
+            collected += session.Pickups.Count;
+            Assert.Equal(played.Expected, played.Paid);
+            distances.Add(played.Distance);
+            paid += played.Paid;
+            session.BackToMenu();
+            spent += session.BuyWhatIsAffordable();
+            Assert.Equal(paid - spent, session.Coins.GetBalance("Coins"));
+            output.WriteLine($"run {run + 1}: {played.Distance:0} m, paid {played.Paid} ({played.Pickups} picked up), balance {session.Coins.GetBalance("Coins")}, " +
+                $"launch {session.Tuning.LaunchUpgrades} glide {session.Tuning.FrictionUpgrades} coin {session.Tuning.CoinUpgrades}");
         }
         for (var i = 1; i < distances.Count; i++) Assert.True(distances[i] >= distances[i - 1] - 1f, $"distances {string.Join(", ", distances)}");
         Assert.True(distances[^1] > distances[0] * 1.5f, $"distances {string.Join(", ", distances)}");
         Assert.True(spent > 0);
+        var analytics = session.Analytics;
         Assert.Equal(Runs, analytics.Calls.Count(c => c.StartsWith("Source:Coins:")));
         Assert.Equal(paid, analytics.Calls.Where(c => c.StartsWith("Source:Coins:")).Sum(c => int.Parse(c.Split(':')[2])));
         Assert.Equal(spent, analytics.Calls.Where(c => c.StartsWith("Sink:Coins:")).Sum(c => int.Parse(c.Split(':')[2])));
 
         // A new process on what reached the disk.
-        var counts = (Tuning.LaunchUpgrades, Tuning.FrictionUpgrades, Tuning.CoinUpgrades);
-        var best = state.LevelRoot!.GameObject.GetComponentInChildren<BestRunFlagController>()!;
+        var tuning = session.Tuning;
+        var counts = (tuning.LaunchUpgrades, tuning.FrictionUpgrades, tuning.CoinUpgrades);
+        var best = session.State.LevelRoot!.GameObject.GetComponentInChildren<BestRunFlagController>()!;
         var (bestDistance, bestPosition) = (best.BestDistance, best.BestPosition);
-        var placed = host.Engine.FindAll<CoinPickup>().Count;
-        StartProcess(store.ReopenFromDisk());
-        host.RunFrames(2);
+        var placed = session.Host.Engine.FindAll<CoinPickup>().Count;
+        session.StartProcess(store.ReopenFromDisk());
+        session.Host.RunFrames(2);
 
-        Assert.Equal(paid - spent, Coins.GetBalance("Coins"));
-        Assert.Equal(counts, (Tuning.LaunchUpgrades, Tuning.FrictionUpgrades, Tuning.CoinUpgrades));
-        Assert.Equal($"{Tuning.LaunchUpgrades + 1}", Panel(UpgradeType.LaunchSpeed).levelLabel!.Text);
-        best = state.LevelRoot!.GameObject.GetComponentInChildren<BestRunFlagController>()!;
+        tuning = session.Tuning;
+        Assert.Equal(paid - spent, session.Coins.GetBalance("Coins"));
+        Assert.Equal(counts, (tuning.LaunchUpgrades, tuning.FrictionUpgrades, tuning.CoinUpgrades));
+        Assert.Equal($"{tuning.LaunchUpgrades + 1}", session.Panel(UpgradeType.LaunchSpeed).levelLabel!.Text);
+        best = session.State.LevelRoot!.GameObject.GetComponentInChildren<BestRunFlagController>()!;
         Assert.Equal(bestDistance, best.BestDistance);
         Assert.Equal(bestPosition, best.BestPosition);
         Assert.True(best.flagInstance!.GameObject.Exists());
         Assert.Equal(collected, CoinPickupPersistence.CollectedCoinIds.Count);
-        Assert.Equal(placed, host.Engine.FindAll<CoinPickup>().Count);
-        output.WriteLine($"after restart: balance {Coins.GetBalance("Coins")}, best {bestDistance:0} m, {collected} coins gone for good, {placed} on the slope");
+        Assert.Equal(placed, session.Host.Engine.FindAll<CoinPickup>().Count);
+        output.WriteLine($"after restart: balance {session.Coins.GetBalance("Coins")}, best {bestDistance:0} m, {collected} coins gone for good, {placed} on the slope");
     }
 }

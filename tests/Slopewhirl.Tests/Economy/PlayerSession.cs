@@ -1,0 +1,184 @@
+using System.Numerics;
+using Code.Gameplay;
+using Code.Menu;
+using Floe;
+using Floe.UI;
+using Prelt.Common;
+using Slopewhirl.Content;
+using Slopewhirl.Tests.Flow;
+using Slopewhirl.Tests.Support;
+using static Code.Menu.UpgradePanelController;
+
+namespace Slopewhirl.Tests.Economy;
+
+/// <summary>How a run of a <see cref="PlayerSession"/> ended.</summary>
+internal readonly record struct PlayedRun(float Distance, int Paid, int Expected, int Pickups, bool Crashed, Vector3 StopPosition);
+
+/// <summary>
+/// A player on the real game from the bootstrap, with the pointer and the keys only: taps play, pulls the slingshot
+/// all the way back, steers (or not) while riding, goes back to the menu and presses the buy buttons.
+/// </summary>
+internal sealed class PlayerSession : IDisposable
+{
+    private readonly string missingBuildSettings = Path.Combine(Path.GetTempPath(), "no-such-dir", "build-settings.json");
+    private readonly List<int> pickups = new();
+    private bool crashed;
+    private ScriptedInput player = null!;
+
+    public PlayerSession()
+    {
+        CoinPickup.CoinCollected += OnCoin;
+        SledVelocityController.RunEndedByCollision += OnCrash;
+    }
+
+    public HeadlessHost Host { get; private set; } = null!;
+    public RecordingAnalytics Analytics { get; private set; } = null!;
+    public GameSceneState State { get; private set; } = null!;
+    public CurrencyManager Coins => ManagerSystem.CurrencyManager!;
+    public LevelLaunchTuningApplier Tuning => LevelLaunchTuningApplier.Active!;
+    public LevelLaunchConfig Config => Tuning.Config!;
+    public SledVelocityController Sled => State.sledVelocityController!;
+
+    /// <summary>Amounts of the coins picked up in the last run.</summary>
+    public IReadOnlyList<int> Pickups => pickups;
+
+    public void Dispose()
+    {
+        CoinPickup.CoinCollected -= OnCoin;
+        SledVelocityController.RunEndedByCollision -= OnCrash;
+        RunCollisionRagdollController.ClearRagdoll();
+        CoinPickupPersistence.Use(null, null);
+    }
+
+    /// <summary>A store of a player who has passed the age gate.</summary>
+    public static RecordingSettingsStore AdultStore()
+    {
+        var store = new RecordingSettingsStore();
+        store.SetInt("AgeGatePassed", 1);
+        store.SetInt("UserAge", 30);
+        store.Save();
+        return store;
+    }
+
+    /// <summary>Starts the game on <paramref name="settings"/>, as a new process would, and waits for the menu.</summary>
+    public void StartProcess(ISettingsStore settings)
+    {
+        Host = new HeadlessHost(1f / 60f);
+        Host.Engine.Screen.SetSize(540, 960);
+        Analytics = new RecordingAnalytics();
+        player = new ScriptedInput();
+        Host.Engine.Services.Register(settings);
+        Host.Engine.Services.Register<IAnalytics>(Analytics);
+        Host.Engine.Services.Register<IAttribution>(new RecordingAttribution());
+        Host.Engine.Services.Register<IUrlOpener>(new RecordingUrlOpener());
+        Host.Engine.GetSystem<Input>().Source = player;
+        BootstrapScene.Load(Host.Engine, missingBuildSettings);
+        Assert.True(Host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false } g
+            && g.GameObject.Engine == Host.Engine, 5f));
+        State = (GameSceneState)ManagerSystem.SceneManager!.CurrentSceneController!;
+    }
+
+    public UpgradePanelController Panel(UpgradeType type) =>
+        State.mainMenuUi!.GameObject.GetComponentsInChildren<UpgradePanelController>().Single(p => p.upgradeType == type);
+
+    public static int Count(LevelLaunchTuningApplier tuning, UpgradeType type) => type switch
+    {
+        UpgradeType.LaunchSpeed => tuning.LaunchUpgrades,
+        UpgradeType.Friction => tuning.FrictionUpgrades,
+        UpgradeType.Coin => tuning.CoinUpgrades,
+        _ => tuning.RocketUpgrades,
+    };
+
+    public void Tap(RectTransform target)
+    {
+        player.Press(target.ScreenBounds().Center);
+        Host.Step();
+        player.Release();
+        Host.Step();
+    }
+
+    private Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Host.Engine.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Play, a full pull aimed at <paramref name="aimX"/> five units behind the rest point, and the ride to the
+    /// results. <paramref name="steer"/>, when given, is asked every frame of the ride for the keyboard's steering
+    /// (−1 left, 0 none, +1 right).
+    /// </summary>
+    public PlayedRun PlayRun(Func<SledVelocityController, int>? steer = null, float aimX = 0f, float maxSeconds = 240f)
+    {
+        Tap(State.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
+        Assert.True(Host.RunUntil(() => State.CurrentState == SceneState.Launch && !State.IsTransitioning, 3f));
+        pickups.Clear();
+        crashed = false;
+        var before = Coins.GetBalance("Coins");
+        var multiplier = Tuning.GetCoinMultiplier();
+
+        player.Press(ScreenOf(SledBuilder.RestPosition));
+        Host.Step();
+        var start = player.PointerPosition;
+        var end = ScreenOf(new Vector3(aimX, 0.5f, -5f));
+        for (var i = 1; i <= 20; i++)
+        {
+            player.Move(Vector2.Lerp(start, end, i / 20f));
+            Host.Step();
+        }
+        var stretch = State.slingshotController!.CurrentStretchNormalized;
+        player.Release();
+        Host.Step();
+        Assert.True(Sled.HasLaunched, $"pull {stretch}");
+
+        var frames = (int)(maxSeconds / Host.FrameSeconds);
+        for (var i = 0; i < frames && !(State.CurrentState == SceneState.Results && !State.IsTransitioning); i++)
+        {
+            Hold(steer != null && !Sled.isStopped ? steer(Sled) : 0);
+            Host.Step();
+        }
+        Hold(0);
+        Assert.True(State.CurrentState == SceneState.Results, $"no results; sled at {Sled.rb!.Position}");
+
+        var distance = Sled.DistanceTraveled;
+        var expected = RunRewardMath.CalculateReward(multiplier, distance, pickups.Sum(), out _);
+        return new PlayedRun(distance, Coins.GetBalance("Coins") - before, expected, pickups.Sum(), crashed, Sled.rb!.Position);
+    }
+
+    private void Hold(int direction)
+    {
+        if (direction > 0) player.KeyDown(Key.D); else player.KeyUp(Key.D);
+        if (direction < 0) player.KeyDown(Key.A); else player.KeyUp(Key.A);
+    }
+
+    public void BackToMenu()
+    {
+        player.KeyDown(Key.Escape);
+        Host.Step();
+        player.KeyUp(Key.Escape);
+        Assert.True(Host.RunUntil(() => State.CurrentState == SceneState.MainMenu && !State.IsTransitioning, 3f));
+    }
+
+    /// <summary>Presses the cheapest pressable buy button of <paramref name="kinds"/> until none is; returns what the tables say was spent.</summary>
+    public int BuyWhatIsAffordable(params UpgradeType[] kinds)
+    {
+        if (kinds.Length == 0) kinds = new[] { UpgradeType.LaunchSpeed, UpgradeType.Friction, UpgradeType.Coin };
+        var spent = 0;
+        while (true)
+        {
+            var affordable = kinds.Where(k => Panel(k).UpgradeButton!.IsInteractable())
+                .OrderBy(k => Config.GetUpgradeCost((int)k, Count(Tuning, k))).ToList();
+            if (affordable.Count == 0) return spent;
+            var kind = affordable[0];
+            var level = Count(Tuning, kind);
+            var cost = Config.GetUpgradeCost((int)kind, level);
+            Tap(Panel(kind).UpgradeButton!.GetComponent<RectTransform>()!);
+            Assert.Equal(level + 1, Count(Tuning, kind));
+            spent += cost;
+        }
+    }
+
+    private void OnCoin(int amount) => pickups.Add(amount);
+
+    private void OnCrash(ContactInfo? contact) => crashed = true;
+}
