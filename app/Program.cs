@@ -1,13 +1,16 @@
 using Floe;
 using Floe.Desktop;
 using Floe.Desktop.Ui;
+using Floe.Samples;
 using Slopewhirl.Content;
 
-var options = ShellOptions.Parse(args, out var error);
+const string GameName = "Slopewhirl";
+var defaults = new ShellOptions { Title = GameName, DataDirectory = ShellOptions.UserDataDirectory(GameName) };
+var options = ShellOptions.Parse(args, defaults, out var error);
 if (options == null)
 {
-    Console.Error.WriteLine($"Slopewhirl: {error}");
-    Console.Error.WriteLine(ShellOptions.Usage);
+    Console.Error.WriteLine($"{GameName}: {error}");
+    Console.Error.WriteLine($"usage: {GameName} {ShellOptions.Usage}");
     return 2;
 }
 
@@ -26,4 +29,8 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 var host = new DesktopHost(engine, options);
 host.AddModule(new DesktopInputModule());
 host.AddModule(new DesktopUiModule());
-return host.Run(e => GameEntry.Start(e, options.DataDirectory, options.Scene));
+return host.Run(e =>
+{
+    if (options.Scene == DemoScene.Name) e.Add(DemoScene.Build(e));
+    else GameEntry.Start(e, options.DataDirectory, options.Scene);
+});

@@ -1,31 +1,28 @@
 using Floe;
-using Slopewhirl.Content.Demo;
 
 namespace Slopewhirl.Content;
 
 /// <summary>How the executable starts the game.</summary>
 public static class GameEntry
 {
-    /// <summary>Scene name that starts the renderer's demo scene instead of the game.</summary>
-    public const string DemoSceneName = "demo";
-
     /// <summary>
     /// Sets up the player's stored settings and the desktop services in <paramref name="dataFolder"/>, then loads
     /// the bootstrap scene: a first start asks the age, later starts go straight to the game.
-    /// <paramref name="scene"/> "demo" starts the renderer's demo scene instead; other names are reported and ignored.
+    /// A <paramref name="scene"/> name the game does not know is reported and ignored.
     /// </summary>
     public static void Start(Engine engine, string dataFolder, string? scene = null)
+    {
+        RegisterServices(engine, dataFolder);
+        if (scene != null) engine.Log.Warning($"No scene called '{scene}'; starting the game.");
+        BootstrapScene.Load(engine);
+    }
+
+    /// <summary>The stored settings, with their autosave, and the desktop services, all kept in <paramref name="dataFolder"/>.</summary>
+    public static void RegisterServices(Engine engine, string dataFolder)
     {
         var store = new JsonSettingsStore(dataFolder, engine.Log);
         engine.Services.Register<ISettingsStore>(store);
         engine.GetSystem<SettingsAutosave>().Store = store;
         LocalServices.Register(engine, dataFolder);
-        if (scene == DemoSceneName)
-        {
-            engine.Add(DemoScene.Build(engine));
-            return;
-        }
-        if (scene != null) engine.Log.Warning($"No scene called '{scene}'; starting the game.");
-        BootstrapScene.Load(engine);
     }
 }

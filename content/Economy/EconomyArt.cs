@@ -2,7 +2,6 @@ using System.Numerics;
 using Floe;
 using Floe.Rendering;
 using Floe.UI;
-using Slopewhirl.Content.Procedural;
 
 namespace Slopewhirl.Content.Economy;
 

@@ -4,7 +4,6 @@ using Floe;
 using Floe.Audio;
 using Floe.Physics;
 using Floe.Rendering;
-using Slopewhirl.Content.Procedural;
 
 namespace Slopewhirl.Content.Economy;
 

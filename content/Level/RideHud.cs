@@ -4,7 +4,6 @@ using Floe;
 using Floe.Rendering;
 using Floe.UI;
 using Prelt.Common;
-using Slopewhirl.Content.Procedural;
 
 namespace Slopewhirl.Content;
 

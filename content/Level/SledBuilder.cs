@@ -3,7 +3,6 @@ using Code.Gameplay;
 using Floe;
 using Floe.Physics;
 using Floe.Rendering;
-using Slopewhirl.Content.Procedural;
 
 namespace Slopewhirl.Content;
 

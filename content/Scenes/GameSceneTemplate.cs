@@ -51,7 +51,7 @@ public static class GameSceneTemplate
         state.LevelRoot = level.Transform;
         // The sled is built first so the slingshot can hold it; it takes its place after the level.
         var sled = SledBuilder.Build(null);
-        BuildLevel(level.Transform, state, sled);
+        var levelEndLocator = BuildLevel(level.Transform, state, sled);
 
         sled.Transform.SetParent(root.Transform, false);
         state.sledVelocityController = sled;
@@ -63,6 +63,7 @@ public static class GameSceneTemplate
             // A little closer than the waiting pose, so the rider is big enough to read on a phone and on a wide window.
             offset = new Vector3(0f, 4.8f, -9.5f), offsetFast = new Vector3(0f, 4.2f, -8f),
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
+            levelEndCameraLocator = levelEndLocator,
         });
         var systems = new GameObject("Systems", root.Transform);
         state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
@@ -123,7 +124,8 @@ public static class GameSceneTemplate
         state.replayButton = replay.GameObject;
     }
 
-    private static void BuildLevel(Transform level, GameSceneState state, SledVelocityController sled)
+    // Returns the viewpoint the run camera glides to at the level end.
+    private static Transform BuildLevel(Transform level, GameSceneState state, SledVelocityController sled)
     {
         SlopeTerrain.Build(level);
         SideWalls.Build(level);
@@ -131,11 +133,13 @@ public static class GameSceneTemplate
         CourseBuilder.BuildRamps(level);
         SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
+        var levelEndLocator = PortalBuilder.Build(level);
         var bestRun = EconomyContent.BestRun(level);
         var markers = new GameObject("Markers", level);
         EconomyContent.AddMarkers(markers.Transform, bestRun);
         state.gameplayCameraPose = Pose("GameplayCameraPose", markers.Transform, GameplayCameraPosition, GameplayCameraTarget);
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
+        return levelEndLocator;
     }
 
     private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Floe;
 using Floe.Rendering;
 using Floe.UI;
-using Slopewhirl.Content.UiDemo;
 
 namespace Slopewhirl.Content;
 

@@ -11,7 +11,6 @@ namespace Floe.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
-    public const string WindowTitle = "Slopewhirl";
     private readonly List<IDesktopModule> modules = new();
 
     public DesktopHost(Engine engine, ShellOptions options)
@@ -51,7 +50,7 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Options.Width, Options.Height, WindowTitle);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
         {
             Engine.Log.Error("The window could not be opened.");

@@ -5,7 +5,12 @@ namespace Floe.Desktop;
 /// <summary>Command-line options of the desktop shell (not settings of the game).</summary>
 public sealed record ShellOptions
 {
-    public string DataDirectory { get; init; } = DefaultDataDirectory;
+    /// <summary>The window's title.</summary>
+    public required string Title { get; init; }
+
+    /// <summary>Where the player's settings, saves and logs are kept.</summary>
+    public required string DataDirectory { get; init; }
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
@@ -18,15 +23,20 @@ public sealed record ShellOptions
     /// <summary>A named scene to start instead of the game (the game decides which names it knows).</summary>
     public string? Scene { get; init; }
 
-    public static string DefaultDataDirectory =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Slopewhirl");
+    /// <summary>The options the shell takes, for a usage line after the program's name.</summary>
+    public const string Usage = "[--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME]";
 
-    public const string Usage = "usage: Slopewhirl [--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME]";
+    /// <summary>The per-user folder of that name where applications keep their data.</summary>
+    public static string UserDataDirectory(string folderName) =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), folderName);
 
-    /// <summary>Reads the options; on a bad option returns null and says why in <paramref name="error"/>.</summary>
-    public static ShellOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>
+    /// Reads the options over <paramref name="defaults"/>; on a bad option returns null and says why in
+    /// <paramref name="error"/>.
+    /// </summary>
+    public static ShellOptions? Parse(IReadOnlyList<string> args, ShellOptions defaults, out string? error)
     {
-        var options = new ShellOptions();
+        var options = defaults;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {

@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using Floe.Desktop;
+using Floe.TestSupport;
 using Raylib_cs;
 
 namespace Floe.Desktop.Tests;
 
-/// <summary>Opens the real window (under Xvfb when there is no display), draws frames and reads the screenshot back.</summary>
-[Collection(GlSession.Collection)]
+/// <summary>Runs the app: on a private X server it draws the demo scene; without a display or with bad options it refuses.</summary>
 public class TestSceneWindow
 {
     [Fact]
@@ -52,7 +51,9 @@ public class TestSceneWindow
     [Fact]
     public void TestBadOptionsAreRefusedWithAMessage()
     {
-        var (exitCode, output) = RunApp("--size", "wide");
+        var start = AppStart("--size", "wide");
+        start.Environment.Remove("DISPLAY");
+        var (exitCode, output) = Run(start);
         Assert.Equal(2, exitCode);
         Assert.Contains("--size", output);
     }
@@ -60,10 +61,7 @@ public class TestSceneWindow
     [Fact]
     public void TestWithoutADisplayTheAppRefusesInsteadOfCrashing()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Slopewhirl.dll"));
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "slopewhirl-nodisplay-" + Guid.NewGuid().ToString("N")));
+        var start = AppStart("--data-dir", Path.Combine(Path.GetTempPath(), "slopewhirl-nodisplay-" + Guid.NewGuid().ToString("N")));
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         var (exitCode, output) = Run(start);
@@ -71,22 +69,21 @@ public class TestSceneWindow
         Assert.Contains("No display", output);
     }
 
+    /// <summary>Runs the app on a private X server of its own.</summary>
     private static (int ExitCode, string Output) RunApp(params string[] args)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Slopewhirl.dll");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (DesktopHost.HasDisplay())
-        {
-            start.FileName = "dotnet";
-            start.ArgumentList.Add(app);
-        }
-        else
-        {
-            start.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", app }) start.ArgumentList.Add(a);
-        }
-        foreach (var a in args) start.ArgumentList.Add(a);
+        using var server = PrivateXServer.Start();
+        var start = AppStart(args);
+        server.ApplyTo(start);
         return Run(start);
+    }
+
+    private static ProcessStartInfo AppStart(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Slopewhirl.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
     }
 
     private static (int ExitCode, string Output) Run(ProcessStartInfo start)

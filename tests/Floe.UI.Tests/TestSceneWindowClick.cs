@@ -1,141 +1,124 @@
-using System.Diagnostics;
 using System.Numerics;
 using Floe.Desktop;
 using Floe.Desktop.Ui;
-using Slopewhirl.Content.UiDemo;
+using Floe.TestSupport;
+using Floe.Samples;
 
 namespace Floe.UI.Tests;
 
 /// <summary>
-/// Opens the real window with the UI demo (under a private Xvfb when there is no display), clicks its
-/// button with xdotool through the X server and checks that the button's listener ran.
+/// Opens the real window with the UI demo on a private X server, clicks its button with xdotool and checks that
+/// the button's listener ran. Every step waits for the window to show it has taken the last one, not for time.
 /// </summary>
 public class TestSceneWindowClick
 {
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>Reports from the frame loop what the clicking thread waits on.</summary>
     private sealed class ClickWatcher : Component
     {
         public UiDemoScreen Screen = null!;
+        public DesktopHost Host = null!;
         public volatile bool Ready;
+        public volatile bool ButtonHeld;
+        public volatile int Clicks;
+        public volatile bool GiveUp;
         public Vector2 ButtonCentre;
+        private Vector2 pointer;
+
+        public Vector2 Pointer
+        {
+            get { lock (this) return pointer; }
+        }
 
         protected override void OnUpdate()
         {
-            var rect = Screen.Button!.GetComponent<RectTransform>()!;
-            var centre = rect.ScreenBounds().Center;
-            // xdotool counts from the window's top-left corner.
-            ButtonCentre = new Vector2(centre.X, Engine.Screen.Height - centre.Y);
-            Ready = Time.FrameCount > 10;
-            if (Screen.Clicks > 0) Engine.RequestQuit();
+            var input = Engine.GetSystem<Input>();
+            lock (this)
+            {
+                var centre = Screen.Button!.GetComponent<RectTransform>()!.ScreenBounds().Center;
+                // xdotool counts from the window's top-left corner, the engine from its bottom-left.
+                ButtonCentre = new Vector2(centre.X, Engine.Screen.Height - centre.Y);
+                pointer = new Vector2(input.PointerPosition.X, Engine.Screen.Height - input.PointerPosition.Y);
+            }
+            ButtonHeld = input.GetMouseButton(0);
+            Clicks = Screen.Clicks;
+            // Ready once a frame has been presented with the layout in place.
+            Ready = Host.FrameCount > 0;
+            if (Clicks > 0 || GiveUp) Engine.RequestQuit();
         }
     }
 
     [Fact]
     public void TestAnXdotoolClickInTheWindowPressesTheButton()
     {
-        using var display = PrivateDisplay.Ensure();
-        var engine = new Engine();
+        using var server = PrivateXServer.Start();
+        var xdotool = new Xdotool(server);
         var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-uiclick-" + Guid.NewGuid().ToString("N"));
-        var host = new DesktopHost(engine, new ShellOptions { DataDirectory = folder, Width = 540, Height = 960, Frames = 1500 });
+        var engine = new Engine();
+        var host = new DesktopHost(engine, new ShellOptions { Title = "UI demo", DataDirectory = folder, Width = 540, Height = 960 });
         host.AddModule(new DesktopInputModule());
         host.AddModule(new DesktopUiModule());
         ClickWatcher? watcher = null;
-        UiDemoScreen? screen = null;
         string? clickError = null;
 
         var clicker = new Thread(() =>
         {
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (watcher is not { Ready: true } && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (watcher is not { Ready: true })
-            {
-                clickError = "the window never got going";
-                return;
-            }
-            var window = Xdotool(display.Name, "search", "--sync", "--name", DesktopHost.WindowTitle).Split('\n')[0].Trim();
-            var at = watcher.ButtonCentre;
-            Xdotool(display.Name, "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-            Thread.Sleep(200);
-            Xdotool(display.Name, "mousedown", "1");
-            Thread.Sleep(150);
-            Xdotool(display.Name, "mouseup", "1");
+            try { clickError = Click(xdotool, () => watcher); }
+            catch (Exception ex) { clickError = ex.ToString(); }
+            if (watcher != null) watcher.GiveUp = true;
         }) { IsBackground = true };
 
-        var code = host.Run(e =>
+        int code;
+        using (server.UseInThisProcess())
         {
-            var root = UiDemoScreen.Build();
-            e.Add(root);
-            screen = root.GetComponent<UiDemoScreen>()!;
-            watcher = root.AddComponent(new ClickWatcher { Screen = screen });
-            clicker.Start();
-        });
-        clicker.Join(TimeSpan.FromSeconds(5));
+            code = host.Run(e =>
+            {
+                var root = UiDemoScreen.Build();
+                e.Add(root);
+                watcher = root.AddComponent(new ClickWatcher { Screen = root.GetComponent<UiDemoScreen>()!, Host = host });
+                clicker.Start();
+            });
+        }
+        clicker.Join(StepTimeout);
         try { Directory.Delete(folder, true); } catch (IOException) { }
 
         Assert.True(code == 0, $"the window did not run (exit code {code})");
         Assert.Null(clickError);
-        Assert.Equal(1, screen!.Clicks);
-        Assert.True(host.FrameCount < 1500, "the click never arrived; the run went to its frame limit");
+        Assert.Equal(1, watcher!.Screen.Clicks);
     }
 
-    private static string Xdotool(string display, params string[] args)
+    /// <summary>Finds, raises and clicks the button; returns what went wrong, or null.</summary>
+    private static string? Click(Xdotool xdotool, Func<ClickWatcher?> watcherOf)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(10000);
-        return output;
+        if (!WaitFor(() => watcherOf() is { Ready: true })) return "the window never presented a frame";
+        var watcher = watcherOf()!;
+        var window = xdotool.FindWindowOf(Environment.ProcessId, StepTimeout);
+        if (window == null) return "no window of this process appeared on the X server";
+        xdotool.Raise(window);
+
+        Vector2 target;
+        lock (watcher) target = watcher.ButtonCentre;
+        var (x, y) = ((int)target.X, (int)target.Y);
+        xdotool.MoveTo(window, x, y);
+        if (!WaitFor(() => Vector2.Distance(watcher.Pointer, new Vector2(x, y)) < 1.5f))
+            return $"the pointer never reached the button at {x},{y} (the window sees it at {watcher.Pointer})";
+
+        xdotool.ButtonDown(1);
+        if (!WaitFor(() => watcher.ButtonHeld)) return "the window never saw the button go down";
+        xdotool.ButtonUp(1);
+        if (!WaitFor(() => watcher.Clicks > 0)) return "the press and release did not click the button";
+        return null;
     }
 
-    /// <summary>The display to use: the one already set, or an Xvfb of our own for the test's length.</summary>
-    private sealed class PrivateDisplay : IDisposable
+    private static bool WaitFor(Func<bool> condition)
     {
-        private readonly Process? server;
-
-        private PrivateDisplay(string name, Process? server)
+        var deadline = DateTime.UtcNow + StepTimeout;
+        while (!condition())
         {
-            Name = name;
-            this.server = server;
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(20);
         }
-
-        public string Name { get; }
-
-        public static PrivateDisplay Ensure()
-        {
-            var existing = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(existing)) return new PrivateDisplay(existing, null);
-            var number = 90 + Environment.ProcessId % 400;
-            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            var socket = $"/tmp/.X11-unix/X{number}";
-            for (var i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
-            var name = $":{number}";
-            SetDisplay(name);
-            return new PrivateDisplay(name, server);
-        }
-
-        // The window library reads the process's native environment, which the managed one does not write through to.
-        private static void SetDisplay(string? name)
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", name);
-            if (name != null) setenv("DISPLAY", name, 1);
-            else unsetenv("DISPLAY");
-        }
-
-        [System.Runtime.InteropServices.DllImport("libc")]
-        private static extern int setenv(string name, string value, int overwrite);
-
-        [System.Runtime.InteropServices.DllImport("libc")]
-        private static extern int unsetenv(string name);
-
-        public void Dispose()
-        {
-            if (server == null) return;
-            SetDisplay(null);
-            try { server.Kill(); } catch (InvalidOperationException) { }
-            server.Dispose();
-        }
+        return true;
     }
 }

@@ -46,7 +46,8 @@ public sealed class LevelLaunchTuningApplier : Component
 
     protected override void OnCreate()
     {
-        if (config == null && !string.IsNullOrEmpty(configFile)) config = LevelLaunchConfigFile.Load(configFile, Log);
+        var file = Engine.Services.Get<LaunchTableFile>()?.Path ?? configFile;
+        if (config == null && !string.IsNullOrEmpty(file)) config = LevelLaunchConfigFile.Load(file, Log);
         store = Engine.Services.Get<ISettingsStore>();
         if (store == null && Persists)
             Log.Warning("[LevelLaunchTuningApplier] No stored-settings service; upgrade counts are not loaded or saved.", this);

@@ -16,6 +16,16 @@ public interface ISettingsStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Writes pending changes to disk now.</summary>
+    /// <summary>Writes pending changes to disk now (inside a batch: when the batch ends).</summary>
     void Save();
+
+    /// <summary>
+    /// Opens a batch: every <see cref="Save"/> until the matching <see cref="EndBatch"/> is held back and
+    /// made once at the end, so changes that belong together reach the disk together or not at all.
+    /// Batches nest; use <see cref="SettingsBatch.Begin"/> to close one on every path.
+    /// </summary>
+    void BeginBatch();
+
+    /// <summary>Closes a batch; the outermost one makes the save that was asked for inside it.</summary>
+    void EndBatch();
 }

@@ -15,7 +15,8 @@ public sealed class SettingsAutosave : EngineSystem
 
     protected internal override void EndFrame()
     {
-        if (Store is not { HasPendingChanges: true } store)
+        // An open batch is written as one when it ends, never half-way.
+        if (Store is not { HasPendingChanges: true, IsInBatch: false } store)
         {
             pendingSince = -1f;
             return;

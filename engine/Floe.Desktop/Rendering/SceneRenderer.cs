@@ -1,11 +1,6 @@
 using System.Numerics;
 using Floe.Rendering;
 using Raylib_cs;
-using Mesh = Floe.Rendering.Mesh;
-using Material = Floe.Rendering.Material;
-using Shader = Floe.Rendering.Shader;
-using Texture2D = Floe.Rendering.Texture2D;
-using Color = Floe.Color;
 
 namespace Floe.Desktop.Rendering;
 

@@ -28,7 +28,7 @@ internal static class FontLoader
         return list.ToArray();
     }
 
-    public static unsafe (UiFont Font, Texture2D Atlas)? Load(string path, Logger log)
+    public static unsafe (UiFont Font, Raylib_cs.Texture2D Atlas)? Load(string path, Logger log)
     {
         if (!File.Exists(path)) return null;
         var codepoints = Codepoints();

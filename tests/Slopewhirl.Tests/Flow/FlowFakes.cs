@@ -18,6 +18,8 @@ internal sealed class MemorySettingsStore : ISettingsStore
     public void DeleteKey(string key) => Values.Remove(key);
     public void DeleteAll() => Values.Clear();
     public void Save() => SaveCount++;
+    public void BeginBatch() { }
+    public void EndBatch() { }
 }
 
 /// <summary>Analytics that writes each call as one readable line.</summary>

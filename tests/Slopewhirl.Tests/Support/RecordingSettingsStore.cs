@@ -7,6 +7,8 @@ public sealed class RecordingSettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, object> values = new();
     private Dictionary<string, object> saved = new();
+    private int batchDepth;
+    private bool saveHeld;
 
     /// <summary>Every write and flush in order: "set KEY", "delete KEY", "save".</summary>
     public List<string> Journal { get; } = new();
@@ -35,9 +37,24 @@ public sealed class RecordingSettingsStore : ISettingsStore
 
     public void Save()
     {
+        if (batchDepth > 0)
+        {
+            saveHeld = true;
+            return;
+        }
         saved = new Dictionary<string, object>(values);
         SaveCount++;
         Journal.Add("save");
+    }
+
+    public void BeginBatch() => batchDepth++;
+
+    /// <summary>Like the real store: the saves asked for inside a batch become one save at its end.</summary>
+    public void EndBatch()
+    {
+        if (batchDepth == 0 || --batchDepth > 0 || !saveHeld) return;
+        saveHeld = false;
+        Save();
     }
 
     /// <summary>A new store holding only what was flushed, as after the process was killed.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Floe;
-using Floe.Rendering;
 
-namespace Slopewhirl.Content.Procedural;
+namespace Floe.Rendering;
 
 /// <summary>Pictures made by code: noise, gradients, circles and stripes.</summary>
 public static class TextureFactory

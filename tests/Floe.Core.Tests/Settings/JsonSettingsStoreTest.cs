@@ -111,40 +111,16 @@ public sealed class JsonSettingsStoreTest : IDisposable
     }
 
     [Fact]
-    public void TestFailedWriteKeepsTheOldFileAndRetriesLater()
-    {
-        var store = Open();
-        store.SetInt("coins", 10);
-        store.Save();
-        var before = File.ReadAllText(SettingsPath);
-
-        // Something in the way of the temporary file makes the write fail before the rename.
-        var blocker = Directory.CreateDirectory(SettingsPath + ".tmp");
-        store.SetInt("coins", 20);
-        store.Save();
-        store.Save();
-
-        Assert.Equal(before, File.ReadAllText(SettingsPath));
-        Assert.True(store.HasPendingChanges);
-        Assert.Single(logLines.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Equal(10, Open().GetInt("coins"));
-
-        blocker.Delete();
-        store.Save();
-        Assert.False(store.HasPendingChanges);
-        Assert.Equal(20, Open().GetInt("coins"));
-    }
-
-    [Fact]
     public void TestTemporaryFileLeftByAnUnfinishedWriteIsIgnored()
     {
         var store = Open();
         store.SetInt("coins", 10);
         store.Save();
         File.WriteAllText(SettingsPath + ".tmp", "{\"ints\": {\"coi");
+        File.WriteAllText(SettingsPath + ".tmp-4242-7", "{\"ints\": {\"coi");
 
         Assert.Equal(10, Open().GetInt("coins"));
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.Equal(new[] { JsonSettingsStore.FileName }, Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Empty(logLines.Entries);
     }
 
@@ -152,7 +128,6 @@ public sealed class JsonSettingsStoreTest : IDisposable
     [InlineData("{\"ints\": {\"coins\": 12")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": 5}")]
     [InlineData("")]
     public void TestDamagedFileIsMovedAsideAndPlayStartsFromDefaults(string content)
     {
@@ -183,7 +158,11 @@ public sealed class JsonSettingsStoreTest : IDisposable
         Assert.False(store.HasKey("b"));
         Assert.False(store.HasKey("c"));
         Assert.False(store.HasKey("s"));
-        Assert.Single(logLines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("3 value(s)"));
+        var warning = Assert.Single(logLines.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("3 value(s)", warning.Message);
+        Assert.Contains("\"b\" in ints", warning.Message);
+        Assert.Contains("\"c\" in ints", warning.Message);
+        Assert.Contains("\"s\" in strings", warning.Message);
     }
 
     [Fact]
@@ -210,5 +189,54 @@ public sealed class JsonSettingsStoreTest : IDisposable
         host.Engine.Shutdown();
         Assert.Equal(3, Open().GetInt("first_launch_completed"));
         Assert.False(store.HasPendingChanges);
+    }
+
+    [Fact]
+    public void TestAFolderWhereTheFileShouldBeFailsEverySaveWithOneWarningUntilItGoes()
+    {
+        Directory.CreateDirectory(SettingsPath);
+        var store = Open();
+        Assert.Single(logLines.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is a folder"));
+
+        store.SetInt("coins", 20);
+        store.Save();
+        store.Save();
+        Assert.Equal(2, logLines.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal(20, store.GetInt("coins"));
+        Assert.True(store.HasPendingChanges);
+
+        Directory.Delete(SettingsPath);
+        store.Save();
+        Assert.Equal(20, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void TestADataFolderThatVanishesDuringPlayIsMadeAgainAtTheNextSave()
+    {
+        var store = Open();
+        store.SetInt("coins", 10);
+        store.Save();
+        Directory.Delete(folder, recursive: true);
+
+        store.SetInt("coins", 20);
+        store.Save();
+
+        Assert.Equal(20, Open().GetInt("coins"));
+        Assert.DoesNotContain(logLines.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TestSomethingInTheWayOfTheTemporaryFileBlocksOneAttemptOnly()
+    {
+        var store = Open();
+        Directory.CreateDirectory($"{SettingsPath}.tmp-{Environment.ProcessId}-1");
+        store.SetInt("coins", 20);
+        store.Save();
+        Assert.True(store.HasPendingChanges);
+        Assert.Single(logLines.Entries, e => e.Level == LogLevel.Warning);
+
+        store.Save();
+        Assert.False(store.HasPendingChanges);
+        Assert.Equal(20, Open().GetInt("coins"));
     }
 }

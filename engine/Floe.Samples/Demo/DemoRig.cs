@@ -1,9 +1,7 @@
 using System.Numerics;
-using Floe;
 using Floe.Rendering;
-using Slopewhirl.Content.Procedural;
 
-namespace Slopewhirl.Content.Demo;
+namespace Floe.Samples;
 
 /// <summary>
 /// A little figure whose bones are scene objects, each carrying a rigid piece of mesh: it sways

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Floe;
-using Floe.Rendering;
 
-namespace Slopewhirl.Content.Procedural;
+namespace Floe.Rendering;
 
 /// <summary>Primitive meshes centred on the origin, front faces outwards.</summary>
 public static class Primitives

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Floe;
 using Floe.Rendering;
 
-namespace Slopewhirl.Content.Demo;
+namespace Floe.Samples;
 
 /// <summary>The demo's particle effects: a firework burst with streaking sparks under it, and a puff of snow.</summary>
 public static class DemoEffects

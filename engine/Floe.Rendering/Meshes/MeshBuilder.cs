@@ -1,8 +1,6 @@
 using System.Numerics;
-using Floe;
-using Floe.Rendering;
 
-namespace Slopewhirl.Content.Procedural;
+namespace Floe.Rendering;
 
 /// <summary>Collects vertices and clockwise triangles, then makes a mesh with bounds.</summary>
 public sealed class MeshBuilder

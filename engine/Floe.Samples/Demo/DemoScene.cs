@@ -1,9 +1,7 @@
 using System.Numerics;
-using Floe;
 using Floe.Rendering;
-using Slopewhirl.Content.Procedural;
 
-namespace Slopewhirl.Content.Demo;
+namespace Floe.Samples;
 
 /// <summary>
 /// A small scene that shows what the renderer draws: a lit splat terrain with shadows, primitives, a hole
@@ -11,6 +9,9 @@ namespace Slopewhirl.Content.Demo;
 /// </summary>
 public static class DemoScene
 {
+    /// <summary>What the desktop shell's <c>--scene</c> option calls this scene.</summary>
+    public const string Name = "demo";
+
     public static GameObject Build(Engine engine)
     {
         var root = new GameObject("DemoScene");

@@ -1,7 +1,6 @@
-using Floe;
 using Floe.Rendering;
 
-namespace Slopewhirl.Content.Demo;
+namespace Floe.Samples;
 
 /// <summary>Makes the demo figure hop every few seconds.</summary>
 public sealed class DemoRigDirector : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Floe;
+using Floe.Rendering;
 using Floe.UI;
 
-namespace Slopewhirl.Content.UiDemo;
+namespace Floe.Samples;
 
 /// <summary>
 /// A panel showing the UI toolkit: a button that counts clicks, a whole-number slider, a label with
@@ -78,7 +78,7 @@ public sealed class UiDemoScreen : Component
         var rounded = UiSprites.RoundedRect();
         var disc = UiSprites.Disc();
         var ring = UiSprites.Ring();
-        var coins = new SpriteSheet("Icons", UiSprites.Coin());
+        var coins = new SpriteSheet("Icons", Coin());
 
         var canvas = UiObjects.CreateCanvas("UiDemoCanvas");
         var root = canvas.Transform;
@@ -115,13 +115,32 @@ public sealed class UiDemoScreen : Component
         return canvas.GameObject;
     }
 
+    /// <summary>A gold coin with a darker rim.</summary>
+    private static Sprite Coin(int size = 64)
+    {
+        var texture = new Texture2D(size, size, name: "Coin");
+        var centre = new Vector2(size * 0.5f);
+        var gold = new Color(1f, 0.8f, 0.2f);
+        var rim = new Color(0.8f, 0.55f, 0.1f);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
+                var edge = Math.Clamp(size * 0.5f - d, 0f, 1f);
+                var colour = d > size * 0.36f ? rim : gold;
+                texture.SetPixel(x, y, colour.WithAlpha(edge));
+            }
+        texture.Apply();
+        return Sprite.Create(texture, name: "Coin");
+    }
+
     private static Label Text(RectTransform parent, string name, string text, float size, float height, Color colour)
     {
         var rect = UiObjects.CreateRect(name, parent.Transform, Vector2.Zero, Vector2.Zero, new Vector2(760, height));
         return rect.GameObject.AddComponent(new Label { Text = text, FontSize = size, Color = colour, Alignment = UiAlignment.MiddleCenter, Overflow = TextOverflow.Clip });
     }
 
-    private static Slider BuildSlider(RectTransform panel, Floe.Rendering.Sprite rounded, Floe.Rendering.Sprite disc, out Label valueText)
+    private static Slider BuildSlider(RectTransform panel, Sprite rounded, Sprite disc, out Label valueText)
     {
         var row = UiObjects.CreateRect("AgeRow", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(760, 60));
         var track = UiObjects.CreateRect("Track", row.Transform, new Vector2(0, 0.5f), new Vector2(0.72f, 0.5f), new Vector2(0, 0), new Vector2(0, 24), pivot: new Vector2(0, 0.5f));
@@ -140,7 +159,7 @@ public sealed class UiDemoScreen : Component
         return slider;
     }
 
-    private static Joystick BuildJoystick(RectTransform panel, Floe.Rendering.Sprite ring, Floe.Rendering.Sprite disc)
+    private static Joystick BuildJoystick(RectTransform panel, Sprite ring, Sprite disc)
     {
         var area = UiObjects.CreateRect("Joystick", panel.Transform, Vector2.Zero, Vector2.Zero, new Vector2(200, 200));
         area.GameObject.AddComponent(new HitArea());

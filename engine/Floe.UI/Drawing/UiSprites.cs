@@ -1,8 +1,7 @@
 using System.Numerics;
-using Floe;
 using Floe.Rendering;
 
-namespace Slopewhirl.Content.UiDemo;
+namespace Floe.UI;
 
 /// <summary>White UI shapes made in code (tinted by the images that use them), drawn smooth at the edges.</summary>
 public static class UiSprites
@@ -30,25 +29,6 @@ public static class UiSprites
             var d = Vector2.Distance(new Vector2(x, y), new Vector2(size * 0.5f));
             return MathF.Min(size * 0.5f - d, d - (size * 0.5f - thickness));
         }), name: name);
-
-    /// <summary>A gold coin with a darker rim.</summary>
-    public static Sprite Coin(int size = 64)
-    {
-        var texture = new Texture2D(size, size, name: "Coin");
-        var centre = new Vector2(size * 0.5f);
-        var gold = new Color(1f, 0.8f, 0.2f);
-        var rim = new Color(0.8f, 0.55f, 0.1f);
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
-                var edge = Math.Clamp(size * 0.5f - d, 0f, 1f);
-                var colour = d > size * 0.36f ? rim : gold;
-                texture.SetPixel(x, y, colour.WithAlpha(edge));
-            }
-        texture.Apply();
-        return Sprite.Create(texture, name: "Coin");
-    }
 
     // Signed distance in texels (positive inside) turned into a one-texel soft edge.
     private static Texture2D Shape(int width, int height, string name, Func<float, float, float> inside)
