@@ -34,9 +34,9 @@ public static class SledBuilder
         {
             rb = rb,
             groundLayer = RideLayers.GroundMask,
-            steeringSpeed = 60f,
+            steeringSpeed = 20f,
             joystickSteerScale = 0.5f,
-            steeringSpeedDamping = 0.01f,
+            steeringSpeedDamping = 0.002f,
         });
 
         var visual = new GameObject("Visual", sled.Transform);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Code.Gameplay;
+using Slopewhirl.Content;
 using Slopewhirl.Tests.Economy;
 using Xunit.Abstractions;
 
@@ -10,13 +12,28 @@ namespace Slopewhirl.Tests.Balance;
 /// </summary>
 public sealed class TestSceneCourseBalance : IDisposable
 {
-    private const int MaxRuns = 40;
+    private const int MaxRuns = 34;
     private readonly ITestOutputHelper output;
     private readonly PlayerSession session = new();
 
     public TestSceneCourseBalance(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => session.Dispose();
+
+    private static float PortalDistance => PortalBuilder.PortalZ * SledRideMath.DistanceScale;
+
+    /// <summary>A player's thumb along the coins' line: aims a little ahead of the sled and holds a key while off it.</summary>
+    private static int FollowTheRacingLine(SledVelocityController sled)
+    {
+        var p = sled.rb!.Position;
+        var v = sled.rb.Velocity;
+        var ahead = MathF.Max(12f, v.Z * 0.6f);
+        var target = RacingLine.X(p.Z + ahead);
+        var lineSlope = (RacingLine.X(p.Z + ahead + 1f) - RacingLine.X(p.Z + ahead - 1f)) * 0.5f;
+        var want = Math.Clamp(target - p.X, -8f, 8f) + lineSlope * v.Z;
+        var error = want - v.X;
+        return MathF.Abs(error) < 0.5f ? 0 : MathF.Sign(error);
+    }
 
     [Fact]
     public void TestEveryPurchaseMovesTheStopPointUntilTheEndOfTheCourse()
@@ -25,30 +42,14 @@ public sealed class TestSceneCourseBalance : IDisposable
         var runs = new List<PlayedRun>();
         for (var run = 1; run <= MaxRuns; run++)
         {
-            var played = session.PlayRun();
+            var played = session.PlayRun(FollowTheRacingLine);
             runs.Add(played);
             session.BackToMenu();
             var spent = session.BuyWhatIsAffordable();
             var t = session.Tuning;
-            output.WriteLine($"run {run}: {played.Distance:0} m at z {played.StopPosition.Z:0}{(played.Crashed ? " crashed" : "")}, paid {played.Paid} ({played.Pickups} picked up), " +
-                $"spent {spent}, launch {t.LaunchUpgrades} glide {t.FrictionUpgrades} coin {t.CoinUpgrades}");
-        }
-    }
-
-    [Fact]
-    public void TestStopPointsByLevel()
-    {
-        session.StartProcess(PlayerSession.AdultStore());
-        for (var k = 0; k <= 25; k++)
-        {
-            foreach (var (l, f) in new[] { (k, k), (Math.Min(k + 1, 25), k), (k, Math.Min(k + 1, 25)) })
-            {
-                session.Tuning.SetLaunchUpgradeCount(l);
-                session.Tuning.SetFrictionUpgradeCount(f);
-                var played = session.PlayRun();
-                session.BackToMenu();
-                output.WriteLine($"run L{l} F{f}: {played.Distance:0} m at z {played.StopPosition.Z:0} y {played.StopPosition.Y:0.0}");
-            }
+            output.WriteLine($"run {run}: {played.Distance:0} m at z {played.StopPosition.Z:0}{(played.Crashed ? " crashed" : "")}, paid {played.Paid} " +
+                $"({played.Pickups} picked up, {100f * played.Pickups / Math.Max(1, played.Paid):0}%), spent {spent}, launch {t.LaunchUpgrades} glide {t.FrictionUpgrades} coin {t.CoinUpgrades}");
+            if (played.Distance >= PortalDistance) break;
         }
     }
 }
