@@ -196,7 +196,8 @@ public static class SlopeTerrain
         var patches = downFace * Smoothstep(0.55f, 0.8f, 0.5f + 0.25f * MathF.Sin(z * 0.11f + x * 0.23f) + 0.25f * MathF.Sin(z * 0.037f - x * 0.41f));
         var mud = Math.Clamp(MathF.Max(edge * 0.6f, MathF.Max(valley * 0.7f, patches * 0.55f)), 0f, 1f);
         var ground = Color.Lerp(snow, Mud, mud);
-        return Color.Lerp(ground, Rock, Smoothstep(SteepSlope, SteepSlope + 0.25f, steepness));
+        // The groomed track stays snow however steep it climbs; only the banks show rock.
+        return Color.Lerp(ground, Rock, Smoothstep(SteepSlope, SteepSlope + 0.25f, steepness) * (1f - corridor));
     }
 
     private static float DistanceToValleyFloor(float z)

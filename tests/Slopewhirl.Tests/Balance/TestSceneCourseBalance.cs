@@ -22,19 +22,6 @@ public sealed class TestSceneCourseBalance : IDisposable
 
     private static float PortalDistance => PortalBuilder.PortalZ * SledRideMath.DistanceScale;
 
-    /// <summary>A player's thumb along the coins' line: aims a little ahead of the sled and holds a key while off it.</summary>
-    private static int FollowTheRacingLine(SledVelocityController sled)
-    {
-        var p = sled.rb!.Position;
-        var v = sled.rb.Velocity;
-        var ahead = MathF.Max(12f, v.Z * 0.6f);
-        var target = RacingLine.X(p.Z + ahead);
-        var lineSlope = (RacingLine.X(p.Z + ahead + 1f) - RacingLine.X(p.Z + ahead - 1f)) * 0.5f;
-        var want = Math.Clamp(target - p.X, -8f, 8f) + lineSlope * v.Z;
-        var error = want - v.X;
-        return MathF.Abs(error) < 0.5f ? 0 : MathF.Sign(error);
-    }
-
     [Fact]
     public void TestEveryPurchaseMovesTheStopPointUntilTheEndOfTheCourse()
     {
@@ -42,7 +29,7 @@ public sealed class TestSceneCourseBalance : IDisposable
         var runs = new List<PlayedRun>();
         for (var run = 1; run <= MaxRuns; run++)
         {
-            var played = session.PlayRun(FollowTheRacingLine);
+            var played = session.PlayRun(RacingLineRider.Steer);
             runs.Add(played);
             session.BackToMenu();
             var spent = session.BuyWhatIsAffordable();

@@ -134,21 +134,15 @@ internal sealed class PlayerSession : IDisposable
         var frames = (int)(maxSeconds / Host.FrameSeconds);
         for (var i = 0; i < frames && !(State.CurrentState == SceneState.Results && !State.IsTransitioning); i++)
         {
-            Hold(steer != null && !Sled.isStopped ? steer(Sled) : 0);
+            RacingLineRider.Hold(player, steer != null && !Sled.isStopped ? steer(Sled) : 0);
             Host.Step();
         }
-        Hold(0);
+        RacingLineRider.Hold(player, 0);
         Assert.True(State.CurrentState == SceneState.Results, $"no results; sled at {Sled.rb!.Position}");
 
         var distance = Sled.DistanceTraveled;
         var expected = RunRewardMath.CalculateReward(multiplier, distance, pickups.Sum(), out _);
         return new PlayedRun(distance, Coins.GetBalance("Coins") - before, expected, pickups.Sum(), crashed, Sled.rb!.Position);
-    }
-
-    private void Hold(int direction)
-    {
-        if (direction > 0) player.KeyDown(Key.D); else player.KeyUp(Key.D);
-        if (direction < 0) player.KeyDown(Key.A); else player.KeyUp(Key.A);
     }
 
     public void BackToMenu()

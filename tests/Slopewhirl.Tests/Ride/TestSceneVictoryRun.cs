@@ -6,7 +6,7 @@ using Slopewhirl.Tests.Flow;
 
 namespace Slopewhirl.Tests;
 
-/// <summary>A fully upgraded sled pulled back and let go from the slingshot of the real game scene rides the whole slope into the portal.</summary>
+/// <summary>A fully upgraded sled pulled back and let go from the slingshot of the real game scene, steered along the coins' line, rides the whole slope into the portal.</summary>
 public sealed class TestSceneVictoryRun : IDisposable
 {
     private readonly FlowHost flow = new();
@@ -60,7 +60,12 @@ public sealed class TestSceneVictoryRun : IDisposable
         var sled = state.sledVelocityController!;
         Assert.True(sled.HasLaunched);
 
-        Assert.True(flow.Host.RunUntil(() => state.CurrentState == SceneState.Results, 240f),
+        // Steered along the coins' line: from the third bowl on, obstacles stand on the middle of the track.
+        Assert.True(flow.Host.RunUntil(() =>
+            {
+                RacingLineRider.Hold(player, sled.isStopped ? 0 : RacingLineRider.Steer(sled));
+                return state.CurrentState == SceneState.Results;
+            }, 240f),
             $"no results; sled at {sled.rb!.Position}, stopped {sled.isStopped}");
         Assert.True(state.IsLevelCompleted, $"the run ended at z {sled.rb!.Position.Z:0} without the portal");
         Assert.Equal(new[] { true }, results);
