@@ -1,13 +1,14 @@
 using Code.Gameplay;
 using Floe;
 
-// Steps that reach the run's other components: the slingshot, the sled and its camera, the reward,
-// the crash ragdoll, the character and the tutorial hand. While one of them is absent from the scene
-// its steps do nothing and its questions get the answer of an idle, unlaunched run.
+// Steps that reach the run's other components: the slingshot, the sled and its camera, the reward and the crash
+// ragdoll. While one of them is absent from the scene its steps do nothing and its questions get the answer of an
+// idle, unlaunched run.
 public sealed partial class GameSceneState
 {
     private bool reportedMissingReward;
     private SledVelocityController? subscribedSled;
+    private RunRewardController? subscribedReward;
 
     /// <summary>The sled's ride.</summary>
     public SledVelocityController? sledVelocityController;
@@ -21,6 +22,8 @@ public sealed partial class GameSceneState
         RunCollisionRagdollController.RagdollSettled += HandleRagdollSettled;
         SledVelocityController.Stopped += HandleSledStopped;
         SledVelocityController.RunEndedByCollision += HandleCrash;
+        subscribedReward = runRewardController;
+        if (subscribedReward != null) subscribedReward.PaidOut += HandlePaidOut;
         subscribedSled = sledVelocityController;
         if (subscribedSled == null) return;
         subscribedSled.LaunchDragStartedEvent += HandleLaunchDragStarted;
@@ -32,6 +35,8 @@ public sealed partial class GameSceneState
         RunCollisionRagdollController.RagdollSettled -= HandleRagdollSettled;
         SledVelocityController.Stopped -= HandleSledStopped;
         SledVelocityController.RunEndedByCollision -= HandleCrash;
+        if (subscribedReward != null) subscribedReward.PaidOut -= HandlePaidOut;
+        subscribedReward = null;
         if (subscribedSled == null) return;
         subscribedSled.LaunchDragStartedEvent -= HandleLaunchDragStarted;
         subscribedSled.LaunchedEvent -= HandleLaunched;
@@ -69,6 +74,20 @@ public sealed partial class GameSceneState
         if (snap) sledCamera.SnapToCurrent();
     }
 
+    // Every launch starts from the same still view: the camera may have missed the reset while it was switched off
+    // (the menu turns it off before the reset is raised), and a camera still following would slide back with the
+    // pulled sled, moving the ground under the pointer.
+    private void HoldSledCameraAtLaunchPose()
+    {
+        if (sledCamera == null) return;
+        PlaceSledCameraAtGameplayPose(snap: false);
+        sledCamera.ResetCamera();
+        sledCamera.SnapToCurrent();
+        sledCamera.Enabled = true;
+    }
+
+    private void ResetSledCamera() => sledCamera?.ResetCamera();
+
     private void EnableSledCameraForRide()
     {
         if (sledCamera == null || sledCamera.Enabled) return;
@@ -93,7 +112,8 @@ public sealed partial class GameSceneState
         }
     }
 
-    private int CalculateReward(float travelDistance) => Reward?.CalculateReward(travelDistance) ?? 0;
+    /// <summary>What the reward controller paid for this run's stop; 0 before (or without) a payout.</summary>
+    private int PaidCoins => Reward?.LastPayout?.Total ?? 0;
 
     // The run's picked-up coins are dropped with the total: unpaid coins come back on the next load.
     private void ResetRunCoins() => Reward?.ResetRunCoins();
@@ -106,18 +126,4 @@ public sealed partial class GameSceneState
     private static bool IsRagdollActive => RunCollisionRagdollController.IsRagdollActive;
 
     private static bool HasRagdollSettled => RunCollisionRagdollController.HasRagdollSettled;
-
-    // Character
-    private Transform? CharacterTransform => null;
-
-    private float MenuYawFor() => mainMenuCharacterYaw;
-
-    private void ResolveCharacter() { }
-
-    private void SetCharacterDriving(bool driving) { }
-
-    // Tutorial hand
-    private bool StartTutorialHandDrag() => false;
-
-    private void EndTutorialHandDrag() { }
 }

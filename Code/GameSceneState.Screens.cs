@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Floe;
 using Floe.UI;
+using Code.Gameplay;
 using Prelt.Common;
 
 // The four screens' UI groups, the replay control and the results panel.
@@ -30,7 +31,7 @@ public sealed partial class GameSceneState
         if (replayButton.Exists() && replayButton.ActiveSelf != visible) replayButton.SetActive(visible);
     }
 
-    private void SetupResultsScreen(bool visible, int rewardAmount, bool isWin)
+    private void SetupResultsScreen(bool visible, bool isWin)
     {
         if (!gameOverPanel.Exists()) return;
         if (visible)
@@ -53,7 +54,19 @@ public sealed partial class GameSceneState
             gameOverVictoryTitle?.SetActive(true);
             return;
         }
-        if (visible && gameOverCoinsLabel != null) gameOverCoinsLabel.Text = FormatCoins(rewardAmount);
+        if (visible) ShowPaidCoins();
+    }
+
+    private void ShowPaidCoins()
+    {
+        if (gameOverCoinsLabel != null) gameOverCoinsLabel.Text = FormatCoins(PaidCoins);
+    }
+
+    // Without an end-screen delay the results can come before the reward has handled the same stop: its payout
+    // then fills in the coins already on show.
+    private void HandlePaidOut(RunPayout payout)
+    {
+        if (gameOverPanel.Exists() && gameOverPanel.ActiveSelf && !isLevelCompleted) ShowPaidCoins();
     }
 
     /// <summary>The results panel's coin text for a reward.</summary>

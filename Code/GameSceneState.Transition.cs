@@ -2,13 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Floe;
 
-// The tweened part of a screen change: the camera move, the character's turn and the UI fades run
-// together; when the longest is over the target screen is applied.
+// The tweened part of a screen change: the camera move and the UI fades run together; when the longer is over the
+// target screen is applied.
 public sealed partial class GameSceneState
 {
     private const float CameraMoveThreshold = 0.1f;
     private const float CameraTurnThresholdDegrees = 1f;
-    private const float CharacterTurnThresholdDegrees = 0.1f;
 
     private Routine? transitionRoutine;
     private SceneState transitionTarget;
@@ -21,9 +20,6 @@ public sealed partial class GameSceneState
         public Vector3 CameraFrom, CameraTo;
         public Quaternion CameraRotationFrom, CameraRotationTo;
         public float CameraDuration;
-        public Transform? Character;
-        public Quaternion CharacterFrom, CharacterTo;
-        public float CharacterDuration;
         public readonly List<(Floe.UI.CanvasGroup Group, float From, float To)> Fades = new();
 
         public void Extend(float duration) => Duration = MathF.Max(Duration, MathF.Max(0f, duration));
@@ -51,8 +47,6 @@ public sealed partial class GameSceneState
             var t = Eases.Evaluate(cameraEase, Progress(elapsed, s.CameraDuration));
             s.Camera.SetPositionAndRotation(Vector3.Lerp(s.CameraFrom, s.CameraTo, t), Quaternion.Slerp(s.CameraRotationFrom, s.CameraRotationTo, t));
         }
-        if (s.Character != null && s.Character.GameObject.Exists())
-            s.Character.LocalRotation = Quaternion.Slerp(s.CharacterFrom, s.CharacterTo, Eases.Evaluate(cameraEase, Progress(elapsed, s.CharacterDuration)));
         var fade = Eases.Evaluate(uiEase, Progress(elapsed, uiFadeDuration));
         foreach (var (group, from, to) in s.Fades)
             if (group.Exists()) group.Alpha = from + (to - from) * fade;
@@ -88,34 +82,11 @@ public sealed partial class GameSceneState
         sequence.Extend(cameraTurnDuration);
     }
 
-    private void AddCharacterTurn(TransitionSequence sequence, SceneState target)
-    {
-        var character = CharacterTransform;
-        if (target != SceneState.MainMenu || character == null) return;
-        var wanted = MenuYawFor();
-        var current = Rotations.ToEuler(character.LocalRotation).Y;
-        if (MathF.Abs(WrapDegrees(wanted - current)) <= CharacterTurnThresholdDegrees) return;
-        sequence.Character = character;
-        sequence.CharacterFrom = character.LocalRotation;
-        sequence.CharacterTo = Rotations.FromEuler(0f, wanted, 0f);
-        sequence.CharacterDuration = cameraTurnDuration;
-        sequence.Extend(cameraTurnDuration);
-    }
-
     /// <summary>Angle in degrees between two rotations; nearly equal rotations count as 0.</summary>
     internal static float AngleBetween(Quaternion a, Quaternion b)
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rotations.Rad2Deg;
-    }
-
-    /// <summary>A difference of angles wrapped into (−180, 180].</summary>
-    internal static float WrapDegrees(float degrees)
-    {
-        var wrapped = degrees % 360f;
-        if (wrapped <= -180f) wrapped += 360f;
-        else if (wrapped > 180f) wrapped -= 360f;
-        return wrapped;
     }
 
     private void CacheCameraPoses()

@@ -1,41 +1,20 @@
 using Code.Menu;
 using Floe;
 
-/// <summary>An upgrade panel kept hidden until the first launch, and whether it was shown when collected.</summary>
-public readonly record struct UpgradePanelVisibilityEntry(UpgradePanelController panel, bool defaultActive);
-
-// A new player sees no upgrades until the first launch; afterwards each panel returns to how the scene set it.
+// The upgrade panels kept hidden until the first launch: those under the menu and launch screens and the scene,
+// or any in the engine when the scene holds none.
 public sealed partial class GameSceneState
 {
-    private readonly List<UpgradePanelVisibilityEntry> firstLaunchUpgradePanels = new();
-
-    /// <summary>The upgrade panels hidden until the first launch.</summary>
-    public IReadOnlyList<UpgradePanelVisibilityEntry> FirstLaunchUpgradePanels => firstLaunchUpgradePanels;
-
     private void CollectFirstLaunchUpgradePanels()
     {
-        firstLaunchUpgradePanels.Clear();
-        var taken = new HashSet<UpgradePanelController>();
-        if (mainMenuUi != null) CollectUpgradePanels(mainMenuUi.GameObject.GetComponentsInChildren<UpgradePanelController>(includeInactive: true), taken);
-        if (launchUi != null) CollectUpgradePanels(launchUi.GameObject.GetComponentsInChildren<UpgradePanelController>(includeInactive: true), taken);
-        CollectUpgradePanels(GameObject.GetComponentsInChildren<UpgradePanelController>(includeInactive: true), taken);
-        if (firstLaunchUpgradePanels.Count == 0 && GameObject.Engine != null)
-            CollectUpgradePanels(GameObject.Engine.FindAll<UpgradePanelController>(), taken);
+        firstLaunch.Collect(UpgradePanelGroups());
+        if (firstLaunch.Panels.Count == 0) firstLaunch.Collect([Engine.FindAll<UpgradePanelController>()]);
     }
 
-    private void CollectUpgradePanels(List<UpgradePanelController> panels, HashSet<UpgradePanelController> taken)
+    private IEnumerable<List<UpgradePanelController>> UpgradePanelGroups()
     {
-        foreach (var panel in panels)
-            if (taken.Add(panel)) firstLaunchUpgradePanels.Add(new UpgradePanelVisibilityEntry(panel, panel.GameObject.ActiveSelf));
-    }
-
-    private void ApplyFirstLaunchVisibility()
-    {
-        foreach (var entry in firstLaunchUpgradePanels)
-        {
-            if (!entry.panel.Exists()) continue;
-            var wanted = entry.defaultActive && hasCompletedFirstLaunch;
-            if (entry.panel.GameObject.ActiveSelf != wanted) entry.panel.GameObject.SetActive(wanted);
-        }
+        if (mainMenuUi != null) yield return mainMenuUi.GameObject.GetComponentsInChildren<UpgradePanelController>(includeInactive: true);
+        if (launchUi != null) yield return launchUi.GameObject.GetComponentsInChildren<UpgradePanelController>(includeInactive: true);
+        yield return GameObject.GetComponentsInChildren<UpgradePanelController>(includeInactive: true);
     }
 }

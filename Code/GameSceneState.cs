@@ -67,6 +67,9 @@ public sealed partial class GameSceneState : SceneController
     /// <summary>The results panel is shown; true for the victory results.</summary>
     public event Action<bool>? ResultsShown;
 
+    private readonly RunEndTimer runEnd;
+    private LaunchTutorial tutorial = new(null);
+    private FirstLaunchUpgradePanels firstLaunch = new(null);
     private SceneState currentState = SceneState.MainMenu;
     private bool isTransitioning;
     private bool isLevelCompleted;
@@ -75,22 +78,13 @@ public sealed partial class GameSceneState : SceneController
     private Vector3 gameplayCameraPosition;
     private Quaternion gameplayCameraRotation = Quaternion.Identity;
     private bool hasCachedCameraPoses;
-    private bool delayEndScreen;
-    private Routine? delayedEndScreenRoutine;
-    private Routine? levelCompleteRoutine;
-    private int pendingRewardAmount;
-    private float pendingEndScreenDelay;
     private bool pendingRagdollStop;
-    private Vector3 pendingStopPosition;
     private float pendingTravelDistance;
-    private bool lockDrivingUntilReset;
     private bool hasActiveRunProgression;
-    private float pendingEndScreenDistance;
     private float completedRunDistance;
-    private float launchIdleElapsed;
-    private bool isTutorialHandVisible;
     private bool hasAppliedStateOnce;
-    private bool hasCompletedFirstLaunch;
+
+    public GameSceneState() => runEnd = new RunEndTimer(this, ShowRunResults, FinishLevelComplete);
 
     /// <summary>The screen last applied; during a tweened transition it still holds the screen being left.</summary>
     public SceneState CurrentState => currentState;
@@ -102,9 +96,10 @@ public sealed partial class GameSceneState : SceneController
     public bool IsLevelCompleted => isLevelCompleted;
 
     /// <summary>The player has launched at least once on this device.</summary>
-    public bool HasCompletedFirstLaunch => hasCompletedFirstLaunch;
+    public bool HasCompletedFirstLaunch => firstLaunch.HasCompletedFirstLaunch;
 
-    public bool IsTutorialHandVisible => isTutorialHandVisible;
+    /// <summary>The upgrade panels hidden until the first launch.</summary>
+    public IReadOnlyList<UpgradePanelVisibilityEntry> FirstLaunchUpgradePanels => firstLaunch.Panels;
 
     /// <summary>At least one screen has been applied since the scene opened.</summary>
     public bool HasAppliedStateOnce => hasAppliedStateOnce;
@@ -114,9 +109,10 @@ public sealed partial class GameSceneState : SceneController
     protected override void OnCreate()
     {
         Instance = this;
-        hasCompletedFirstLaunch = Store?.GetInt(FirstLaunchCompletedPrefsKey) == 1;
+        var store = Engine.Services.Get<ISettingsStore>();
+        tutorial = new LaunchTutorial(store);
+        firstLaunch = new FirstLaunchUpgradePanels(store);
         CollectFirstLaunchUpgradePanels();
-        ApplyFirstLaunchVisibility();
     }
 
     protected override void OnEnable() => SubscribeToRun();
@@ -134,7 +130,6 @@ public sealed partial class GameSceneState : SceneController
     protected override void OnUpdate()
     {
         if (listenForBackKey && BackKeyPressedThisFrame()) RequestBackToMenu();
-        TickIdleTutorial();
     }
 
     private IEnumerator StartUp()
@@ -170,13 +165,13 @@ public sealed partial class GameSceneState : SceneController
         TransitionToInstant(SceneState.MainMenu);
     }
 
-    /// <summary>The replay control: back to the launch with a fresh run.</summary>
+    /// <summary>The replay control: back to the launch with a fresh run. The run left behind is closed by the reset.</summary>
     public void NotifyReplayRequested()
     {
-        AbandonActiveRun();
-        CancelDelayedEndScreen();
+        runEnd.CancelEndScreen();
         ResetRunCoins();
         SetReplayVisible(false);
+        ResetSledCamera();
         ReplayRequested?.Invoke();
         TransitionTo(SceneState.Launch);
     }
@@ -188,19 +183,14 @@ public sealed partial class GameSceneState : SceneController
         isLevelCompleted = true;
         completedRunDistance = SledDistanceTraveled;
         LevelCompleted?.Invoke();
-        levelCompleteRoutine = StartRoutine(LevelComplete());
+        LockSlingshot();
+        SetSledInputEnabled(false);
+        SetReplayVisible(false);
+        runEnd.StartLevelComplete(LevelCompleteResultsDelay);
     }
 
     /// <summary>Cuts a running end-screen delay short (the reward's tap-to-skip). True when results were shown.</summary>
-    public bool TryShowPendingResultsImmediately()
-    {
-        if (currentState != SceneState.Gameplay || delayedEndScreenRoutine == null) return false;
-        var reward = pendingRewardAmount;
-        var distance = pendingEndScreenDistance;
-        CancelDelayedEndScreen();
-        ShowResults(reward, isLevelCompleted, distance);
-        return true;
-    }
+    public bool TryShowPendingResultsImmediately() => currentState == SceneState.Gameplay && runEnd.TryFinishEndScreenNow();
 
     /// <summary>Coins picked up during the run.</summary>
     public void AddRunCoins(int amount)
@@ -208,11 +198,6 @@ public sealed partial class GameSceneState : SceneController
         if (amount > 0) AddToRunCoinTotal(amount);
     }
 
-    /// <summary>
-    /// Sends the open run's Fail with the distance ridden so far, so a run left by replay is still counted.
-    /// Called before the sled is reset; does nothing when no run is open.
-    /// </summary>
-    public void AbandonActiveRun() => FinishRunProgressionEvent(false, SledDistanceTraveled);
 
     // Transitions --------------------------------------------------------------------------------
 
@@ -221,10 +206,8 @@ public sealed partial class GameSceneState : SceneController
         isTransitioning = true;
         KillTransition();
         PrepareForTransition(target);
-        ResolveCharacter();
         var sequence = new TransitionSequence(target);
         AddCameraMove(sequence, target);
-        AddCharacterTurn(sequence, target);
         AddUiFades(sequence, target);
         transitionTarget = target;
         transitionRoutine = StartRoutine(RunTransition(sequence));
@@ -255,13 +238,12 @@ public sealed partial class GameSceneState : SceneController
     private void ResetGameplayState()
     {
         isLevelCompleted = false;
-        CancelDelayedEndScreen();
-        StopLevelCompleteRoutine();
+        runEnd.CancelEndScreen();
+        runEnd.CancelLevelComplete();
         pendingRagdollStop = false;
-        lockDrivingUntilReset = false;
         CancelSledCameraShake();
         ResetRunCoins();
-        SetupResultsScreen(false, 0, false);
+        SetupResultsScreen(false, false);
         SetReplayVisible(false);
         DespawnRewardCoins();
         AbandonActiveRun();
@@ -272,25 +254,20 @@ public sealed partial class GameSceneState : SceneController
     private void ApplyState(SceneState state, bool immediate)
     {
         currentState = state;
-        ResolveCharacter();
         if (immediate) PlaceMainCamera(state == SceneState.MainMenu);
         ApplyUiGroups(state, immediate);
         SetReplayVisible(state is SceneState.Gameplay or SceneState.Results);
-        ApplyCharacterAnimationState(immediate);
         switch (state)
         {
             case SceneState.Launch:
                 ResetSlingshot();
-                PlaceSledCameraAtGameplayPose(snap: true);
-                SetSledCameraEnabled(true);
-                launchIdleElapsed = 0f;
-                ShowTutorialHand(false);
+                HoldSledCameraAtLaunchPose();
                 break;
             case SceneState.Gameplay:
                 LockSlingshot();
                 EnableSledCameraForRide();
                 if (immediate) GameplayEntered?.Invoke();
-                HideTutorialHand(true);
+                tutorial.MarkCompleted();
                 break;
             case SceneState.Results:
                 LockSlingshot();
@@ -298,26 +275,16 @@ public sealed partial class GameSceneState : SceneController
             case SceneState.MainMenu:
                 MainMenuEntered?.Invoke();
                 LockSlingshot();
-                HideTutorialHand(false);
                 SetSledCameraEnabled(false);
                 break;
         }
         hasAppliedStateOnce = true;
     }
 
-    private void ApplyCharacterAnimationState(bool immediate)
-    {
-        SetCharacterDriving(currentState != SceneState.MainMenu && !lockDrivingUntilReset);
-        var character = CharacterTransform;
-        if (character == null || (currentState != SceneState.Gameplay && !immediate)) return;
-        var yaw = currentState == SceneState.MainMenu ? MenuYawFor() : 0f;
-        character.LocalRotation = Rotations.FromEuler(0f, yaw, 0f);
-    }
-
     private bool CanReturnToMenu() => currentState switch
     {
         SceneState.Launch or SceneState.Results => true,
-        SceneState.Gameplay => !isLevelCompleted && !delayEndScreen && delayedEndScreenRoutine == null && !SledIsStopped && !SledHasLaunched,
+        SceneState.Gameplay => !isLevelCompleted && !runEnd.IsCrashFlagged && !runEnd.IsEndScreenPending && !SledIsStopped && !SledHasLaunched,
         _ => !SledHasLaunched,
     };
 
@@ -327,11 +294,10 @@ public sealed partial class GameSceneState : SceneController
     internal void HandleLaunchDragStarted()
     {
         if (currentState != SceneState.Launch) return;
-        CancelDelayedEndScreen();
-        HideTutorialHand(true);
-        launchIdleElapsed = 0f;
+        runEnd.CancelEndScreen();
+        tutorial.MarkCompleted();
         ResetRunCoins();
-        SetupResultsScreen(false, 0, false);
+        SetupResultsScreen(false, false);
         SetReplayVisible(false);
         GameplayInteractionStarted?.Invoke();
     }
@@ -339,7 +305,7 @@ public sealed partial class GameSceneState : SceneController
     /// <summary>The sled left the slingshot.</summary>
     internal void HandleLaunched()
     {
-        MarkFirstLaunchCompleted();
+        firstLaunch.MarkCompleted();
         StartRunProgression();
         GameplayLaunched?.Invoke();
         TransitionTo(SceneState.Gameplay);
@@ -359,7 +325,6 @@ public sealed partial class GameSceneState : SceneController
             ProcessRunEnded(travelDistance);
             return;
         }
-        pendingStopPosition = stopPosition;
         pendingTravelDistance = travelDistance;
         pendingRagdollStop = true;
     }
@@ -375,134 +340,31 @@ public sealed partial class GameSceneState : SceneController
     /// <summary>The sled hit something that ends the run.</summary>
     internal void HandleRunEndedByCollision()
     {
-        delayEndScreen = true;
-        lockDrivingUntilReset = true;
+        runEnd.FlagCrash();
         LockSlingshot();
         SetSledInputEnabled(false);
         FadeOutGameplayUi();
     }
 
-    private void ProcessRunEnded(float travelDistance)
+    private void ProcessRunEnded(float travelDistance) =>
+        runEnd.StartEndScreen(travelDistance, collisionEndScreenDelay, normalEndScreenDelay);
+
+    private void ShowRunResults(float distanceReached) => ShowResults(isLevelCompleted, distanceReached);
+
+    private void FinishLevelComplete()
     {
-        var reward = CalculateReward(travelDistance);
-        if (delayEndScreen && collisionEndScreenDelay > 0f)
-        {
-            delayEndScreen = false;
-            StartDelayedEndScreen(reward, travelDistance, collisionEndScreenDelay);
-        }
-        else if (normalEndScreenDelay > 0f) StartDelayedEndScreen(reward, travelDistance, normalEndScreenDelay);
-        else ShowResults(reward, isLevelCompleted, travelDistance);
+        PortalCloseRequested?.Invoke();
+        ShowResults(true, completedRunDistance);
     }
 
-    private void StartDelayedEndScreen(int rewardAmount, float distanceReached, float delay)
-    {
-        if (delay <= 0f)
-        {
-            ShowResults(rewardAmount, isLevelCompleted, distanceReached);
-            return;
-        }
-        CancelDelayedEndScreen();
-        pendingRewardAmount = rewardAmount;
-        pendingEndScreenDistance = distanceReached;
-        pendingEndScreenDelay = delay;
-        delayedEndScreenRoutine = StartRoutine(DelayedEndScreen(delay));
-    }
-
-    private IEnumerator DelayedEndScreen(float delay)
-    {
-        yield return new WaitSeconds(delay);
-        delayedEndScreenRoutine = null;
-        ShowResults(pendingRewardAmount, isLevelCompleted, pendingEndScreenDistance);
-    }
-
-    private void CancelDelayedEndScreen()
-    {
-        delayEndScreen = false;
-        pendingRewardAmount = 0;
-        pendingEndScreenDelay = 0f;
-        pendingEndScreenDistance = 0f;
-        var routine = delayedEndScreenRoutine;
-        delayedEndScreenRoutine = null;
-        routine?.Stop();
-    }
-
-    private void ShowResults(int rewardAmount, bool isWin, float distanceReached)
+    private void ShowResults(bool isWin, float distanceReached)
     {
         FinishRunProgressionEvent(isWin, distanceReached);
-        SetupResultsScreen(true, rewardAmount, isWin);
+        SetupResultsScreen(true, isWin);
         TransitionTo(SceneState.Results);
         ResultsShown?.Invoke(isWin);
     }
 
-    private IEnumerator LevelComplete()
-    {
-        LockSlingshot();
-        SetSledInputEnabled(false);
-        SetReplayVisible(false);
-        yield return new WaitSeconds(LevelCompleteResultsDelay);
-        levelCompleteRoutine = null;
-        PortalCloseRequested?.Invoke();
-        ShowResults(0, true, completedRunDistance);
-    }
-
-    private void StopLevelCompleteRoutine()
-    {
-        var routine = levelCompleteRoutine;
-        levelCompleteRoutine = null;
-        routine?.Stop();
-    }
-
-    // Idle hint ---------------------------------------------------------------------------------
-
-    private void TickIdleTutorial()
-    {
-        if (currentState != SceneState.Launch || launchIdleTutorialDelay <= 0f) return;
-        if (HasInputActivity())
-        {
-            launchIdleElapsed = 0f;
-            return;
-        }
-        if (isTutorialHandVisible) return;
-        launchIdleElapsed += Time.DeltaTime;
-        if (launchIdleElapsed < launchIdleTutorialDelay) return;
-        ShowTutorialHand(true);
-        launchIdleElapsed = 0f;
-    }
-
-    private bool ShowTutorialHand(bool ignoreCompletion)
-    {
-        if (!ignoreCompletion && Store?.GetInt(TutorialCompletedPrefsKey) == 1) return false;
-        if (!StartTutorialHandDrag()) return false;
-        isTutorialHandVisible = true;
-        return true;
-    }
-
-    private void HideTutorialHand(bool completed)
-    {
-        var store = Store;
-        if (completed && store != null && store.GetInt(TutorialCompletedPrefsKey) != 1)
-        {
-            store.SetInt(TutorialCompletedPrefsKey, 1);
-            store.Save();
-        }
-        EndTutorialHandDrag();
-        isTutorialHandVisible = false;
-    }
-
-    // First launch ------------------------------------------------------------------------------
-
-    private void MarkFirstLaunchCompleted()
-    {
-        if (hasCompletedFirstLaunch) return;
-        hasCompletedFirstLaunch = true;
-        var store = Store;
-        if (store != null)
-        {
-            store.SetInt(FirstLaunchCompletedPrefsKey, 1);
-            store.Save();
-        }
-        ApplyFirstLaunchVisibility();
-    }
-
-    private ISettingsStore? Store => GameObject.Engine?.Services.Get<ISettingsStore>();
+    // A run left before its results (replay, the back key) still reports its Fail, with the distance ridden so far.
+    private void AbandonActiveRun() => FinishRunProgressionEvent(false, SledDistanceTraveled);
 }

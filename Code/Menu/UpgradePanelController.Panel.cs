@@ -78,12 +78,11 @@ public sealed partial class UpgradePanelController
     {
         FindApplier();
         var count = GetUpgradeCount();
-        if (count >= GetMaxUpgradeCount()) return false;
-        var cost = CurrentCost(count);
-        return cost <= 0 || (TryGetBalance(out var balance) && balance >= cost);
+        var balanceKnown = TryGetBalance(out var balance);
+        return CanBuy(count, GetMaxUpgradeCount(), CurrentCost(count), balanceKnown, balance);
     }
 
-    /// <summary>Buys the next level: spends and saves its cost, then raises the owned count. Refreshes either way.</summary>
+    /// <summary>Buys the next level: spends its cost and raises the owned count, saved together. Refreshes either way.</summary>
     public void Purchase()
     {
         FindApplier();
@@ -92,8 +91,12 @@ public sealed partial class UpgradePanelController
         if (count >= GetMaxUpgradeCount()) return;
         var cost = CurrentCost(count);
         var manager = FindCurrencyManager();
-        if (TrySpendCurrency(manager, currencyAccountName, cost, upgradeType, count + 1, Engine.Services.Get<IAnalytics>()))
-            SetUpgradeCount(count + 1);
+        // The spent coins and the raised count are one save: a kill in between must not keep only one of them.
+        using (SettingsBatch.Begin(Engine.Services.Get<ISettingsStore>()))
+        {
+            if (TrySpendCurrency(manager, currencyAccountName, cost, upgradeType, count + 1, Engine.Services.Get<IAnalytics>()))
+                SetUpgradeCount(count + 1);
+        }
         RefreshIfNeeded(force: true);
     }
 

@@ -88,9 +88,9 @@ public sealed partial class UpgradePanelController : Component
         return (int)Math.Clamp(cost, 0L, int.MaxValue);
     }
 
-    /// <summary>Whether the next level can be bought: it exists, and it is free or the known balance covers it.</summary>
+    /// <summary>Whether the next level can be bought: it exists, is for sale, and is free or the known balance covers it.</summary>
     public static bool CanBuy(int count, int maxCount, int cost, bool balanceKnown, int balance) =>
-        count < maxCount && (cost <= 0 || (balanceKnown && balance >= cost));
+        count < maxCount && cost != LevelLaunchConfig.NotForSale && (cost <= 0 || (balanceKnown && balance >= cost));
 
     /// <summary>Lit pips: the rocket shows its count; the others cycle within a tier.</summary>
     public static int GetLitPipCount(UpgradeType type, int count, int upgradesPerTier)
@@ -112,11 +112,13 @@ public sealed partial class UpgradePanelController : Component
     public static int GetShownLevel(int count, int maxCount) => Math.Clamp(count + 1, 1, maxCount + 1);
 
     /// <summary>
-    /// Spends the cost of the level <paramref name="newLevel"/>; free levels succeed without touching coins.
+    /// Spends the cost of the level <paramref name="newLevel"/>; free levels succeed without touching coins, and a level
+    /// that is not for sale is refused whatever the balance.
     /// The spend is saved at once and reported only once it has really happened.
     /// </summary>
     public static bool TrySpendCurrency(CurrencyManager? manager, string accountName, int cost, UpgradeType type, int newLevel, IAnalytics? analytics)
     {
+        if (cost == LevelLaunchConfig.NotForSale) return false;
         if (cost <= 0) return true;
         if (manager == null || string.IsNullOrEmpty(accountName) || !manager.HasAccount(accountName)) return false;
         if (manager.GetBalance(accountName) < cost) return false;

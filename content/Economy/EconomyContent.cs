@@ -57,12 +57,12 @@ public static class EconomyContent
         reward.spawnOffset = new Vector3(0f, 0.8f, 0f);
     }
 
-    /// <summary>The balance at the top of the menu and the four upgrade cards above the play button.</summary>
-    public static void BuildMenu(Transform menu)
+    /// <summary>The menu's coin balance and its four upgrade cards; the menu's layout places them.</summary>
+    public static (RectTransform Counter, RectTransform Cards, List<RectTransform> CardItems) BuildMenu(Transform menu)
     {
-        EconomyUi.CoinCounter("CoinCounter", menu, new Vector2(1f, 1f), new Vector2(-190f, -80f));
-        // Just above the play button, which sits at the same fraction of the height on every screen.
-        EconomyUi.UpgradeRow(menu, new Vector2(0.5f, 0.13f), new Vector2(0f, 265f));
+        var counter = EconomyUi.CoinCounter("CoinCounter", menu, new Vector2(1f, 1f), new Vector2(-190f, -80f));
+        var cards = UiObjects.CreateRect("UpgradeCards", menu, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One);
+        return (counter.GetComponent<RectTransform>()!, cards, EconomyUi.UpgradeCards(cards));
     }
 
     /// <summary>The balance under the run's earnings on the results panel; the earnings show the coin too.</summary>

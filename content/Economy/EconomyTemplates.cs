@@ -37,6 +37,10 @@ public static class EconomyTemplates
         Part(flag.Transform, "Pole", Primitives.Cylinder(0.05f, 3f, 12), Pole, new Vector3(0f, 1.5f, 0f));
         Part(flag.Transform, "Knob", Primitives.Sphere(0.09f, 12, 8), Cloth, new Vector3(0f, 3.05f, 0f));
         Part(flag.Transform, "Cloth", Pennant, Cloth, new Vector3(0.05f, 2.9f, 0f));
+        // Touches nothing: it only tells the run camera to rise over the flag rather than fly through it.
+        var keepClear = new GameObject("CameraKeepClear", flag.Transform) { Layer = RideLayers.KeepClear };
+        keepClear.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        keepClear.AddComponent(new CapsuleCollider { Radius = 0.6f, Height = 3.3f, Center = new Vector3(0.3f, 1.65f, 0f), IsTrigger = true });
         return flag;
     });
 
@@ -48,7 +52,7 @@ public static class EconomyTemplates
     {
         var wrapper = new GameObject($"Coin_{index:00}", group);
         wrapper.Transform.Position = position;
-        var pickup = new GameObject("Pickup", wrapper.Transform) { Layer = RideLayers.Triggers };
+        var pickup = new GameObject("Pickup", wrapper.Transform) { Layer = RideLayers.KeepClear };
         pickup.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         pickup.AddComponent(new SphereCollider { Radius = 0.8f, IsTrigger = true });
         pickup.AddComponent(new AudioSource());

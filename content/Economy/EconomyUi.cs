@@ -37,17 +37,23 @@ public static class EconomyUi
         return pill.GameObject.AddComponent(new CurrencyCounterUiController { CurrencyAccountName = "Coins", ObjToAnimate = group.GameObject, TxtAmount = amount });
     }
 
-    /// <summary>The four upgrade cards in a row: symbol, title, level, pips, multiplier (coins only) and a buy button with the price.</summary>
-    public static void UpgradeRow(Transform parent, Vector2 anchor, Vector2 centre)
+    /// <summary>
+    /// The four upgrade cards under one holder: symbol, title, level, pips, multiplier (coins only) and a buy button
+    /// with the price. The menu's layout places the holder and lays the cards in a row or two by two.
+    /// </summary>
+    public static List<RectTransform> UpgradeCards(RectTransform holder)
     {
-        const float Width = 222f;
-        const float Gap = 12f;
+        var cards = new List<RectTransform>();
         for (var kind = 0; kind < 4; kind++)
         {
-            var x = centre.X + (kind - 1.5f) * (Width + Gap);
-            UpgradeCard(parent, (UpgradePanelController.UpgradeType)kind, anchor, new Vector2(x, centre.Y), new Vector2(Width, 330f));
+            var card = UpgradeCard(holder.Transform, (UpgradePanelController.UpgradeType)kind, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+            cards.Add(card.GetComponent<RectTransform>()!);
         }
+        return cards;
     }
+
+    /// <summary>One upgrade card's size in canvas units.</summary>
+    public static readonly Vector2 CardSize = new(222f, 330f);
 
     private static UpgradePanelController UpgradeCard(Transform parent, UpgradePanelController.UpgradeType type, Vector2 anchor, Vector2 position, Vector2 size)
     {

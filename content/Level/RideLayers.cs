@@ -6,6 +6,9 @@ public static class RideLayers
     public const int Ground = 0;
     public const int Sled = 8;
     public const int Triggers = 12;
+    /// <summary>Coins and the best-run flag: the sled passes through them, the run camera rises over them.</summary>
+    public const int KeepClear = 13;
 
     public const int GroundMask = 1 << Ground;
+    public const int KeepClearMask = 1 << KeepClear;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Code.Gameplay;
 using Floe;
+using Floe.Audio;
 using Floe.Physics;
 using Floe.Rendering;
 
@@ -13,6 +14,8 @@ namespace Slopewhirl.Content;
 public static class SledBuilder
 {
     public static readonly Vector3 RestPosition = new(0f, 0.5f, 0f);
+    /// <summary>Height of the flip pivot above the runners: the middle of sled and rider.</summary>
+    private const float FlipPivotHeight = 0.6f;
 
     private static readonly Material Hull = new(BuiltInShaders.Lit, "SledHull") { Color = new Color(0.86f, 0.16f, 0.14f) };
     private static readonly Material Runner = new(BuiltInShaders.Lit, "SledRunner") { Color = new Color(0.3f, 0.32f, 0.36f) };
@@ -42,15 +45,27 @@ public static class SledBuilder
         var visual = new GameObject("Visual", sled.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         visual.AddComponent(new SledVisualHeading { sled = ride });
-        Part("Hull", visual.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
-        Part("Nose", visual.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
-        Part("RunnerL", visual.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
-        Part("RunnerR", visual.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
-        var rider = new GameObject("Rider", visual.Transform);
+        // The backflip turns this pivot at the sled and rider's middle; the heading turns the node above it.
+        var pivot = new GameObject("FlipPivot", visual.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, FlipPivotHeight, 0f);
+        var model = new GameObject("SledModel", pivot.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, -FlipPivotHeight, 0f);
+        Part("Hull", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
+        Part("Nose", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
+        Part("RunnerL", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
+        Part("RunnerR", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
+        var rider = new GameObject("Rider", model.Transform);
         rider.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.15f);
         Part("Body", rider.Transform, Primitives.Capsule(0.32f, 0.9f), Body, new Vector3(0f, 0.45f, 0f));
         Part("Head", rider.Transform, Primitives.Sphere(0.3f), Body, new Vector3(0f, 1.05f, 0.05f));
         Part("Beanie", rider.Transform, Primitives.Cone(0.27f, 0.35f), Hat, new Vector3(0f, 1.25f, 0.03f));
+        ride.backflipController = sled.AddComponent(new BackflipController
+        {
+            backflipVisualRoot = pivot.Transform,
+            backflipSuccessVfx = TrickEffects.BackflipSparkle(sled.Transform),
+            backflipSuccessSfx = RideSounds.BackflipSuccess,
+            backflipSuccessAudioSource = sled.AddComponent(new AudioSource()),
+        });
         return ride;
     }
 

@@ -51,7 +51,6 @@ public static class SlingshotBuilder
             rightPost = right.Transform,
             poleRenderers = poles,
             ropeLine = band,
-            rb = sled.rb,
             dragXBoundsPadding = 0.5f,
             tutorialHandStart = handStart.Transform,
             tutorialHandEnd = handEnd.Transform,

@@ -22,7 +22,7 @@ public static class GameSceneTemplate
 
     /// <summary>The menu's hero shot of the rider from the front.</summary>
     public static readonly Vector3 MenuCameraPosition = new(5.4f, 3.6f, 11.5f);
-    public static readonly Vector3 MenuCameraTarget = new(0f, -1.9f, -1f);
+    public static readonly Vector3 MenuCameraTarget = new(0f, 0.2f, -1f);
 
     /// <summary>The slope's upgrade tables.</summary>
     public static string LevelLaunchConfigPath => Path.Combine(AppContext.BaseDirectory, "Data", "LevelLaunchConfig.json");
@@ -57,9 +57,13 @@ public static class GameSceneTemplate
         state.sledVelocityController = sled;
         state.sledCamera = main.AddComponent(new SledCamera
         {
-            target = sled.GameObject, targetRb = sled.rb, obstructionLayers = RideLayers.GroundMask,
+            target = sled.GameObject, targetRb = sled.rb,
+            // Terrain, ramps and the obstacles block the view; coins and the flag are passed over.
+            obstructionLayers = RideLayers.GroundMask | 1 << CourseBuilder.ObstacleLayer, keepClearLayers = RideLayers.KeepClearMask,
             // Tight enough that a fast sled stays a good size in the frame instead of trailing ahead of a lagging camera.
             horizontalSmoothTime = 0.15f, verticalSmoothTime = 0.3f,
+            // Turns quickly enough with a steered sled that it stays in the middle of the frame, seen from behind.
+            rotationSmoothSpeed = 6f,
             // A little closer than the waiting pose, so the rider is big enough to read on a phone and on a wide window.
             offset = new Vector3(0f, 4.8f, -9.5f), offsetFast = new Vector3(0f, 4.2f, -8f),
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
@@ -84,18 +88,9 @@ public static class GameSceneTemplate
         var safe = UiObjects.CreateStretched("SafeArea", canvas);
         safe.GameObject.AddComponent(new SafeAreaController());
 
-        // Titles and controls sit at fractions of the height, so landscape screens keep the sled clear between them.
-        var titleLine = new Vector2(0.5f, 0.88f);
+        // The launch hint and the replay control sit at a fraction of the height, clear of the sled.
         var controlLine = new Vector2(0.5f, 0.13f);
-        state.mainMenuUi = UiKit.Screen("MainMenu", safe.Transform);
-        var menu = state.mainMenuUi.Transform;
-        UiKit.Text("TitleShadow", menu, titleLine, new Vector2(6f, -8f), new Vector2(900f, 160f), "SLOPEWHIRL", 124f, UiKit.TitleShadow);
-        UiKit.Text("Title", menu, titleLine, Vector2.Zero, new Vector2(900f, 160f), "SLOPEWHIRL", 124f, UiKit.Snow);
-        UiKit.RoundedPanel("TaglineBack", menu, titleLine, new Vector2(0f, -118f), new Vector2(540f, 70f), UiKit.Glass, 35f);
-        UiKit.Text("Tagline", menu, titleLine, new Vector2(0f, -118f), new Vector2(520f, 64f), "PULL. LET GO. RIDE!", 40f, UiKit.Ink);
-        var play = UiKit.Button("StartButton", menu, controlLine, Vector2.Zero, new Vector2(520f, 150f), "PLAY", UiKit.Accent, UiKit.Snow, 84f);
-        play.OnClick.AddListener(state.StartGameplay);
-        EconomyContent.BuildMenu(menu);
+        state.mainMenuUi = MainMenuScreen.Build(safe.Transform, state);
 
         state.launchUi = UiKit.Screen("Launch", safe.Transform);
         var launch = state.launchUi.Transform;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Floe.Desktop.Audio;
 using Floe.Desktop.Rendering;
 using Raylib_cs;
@@ -11,6 +12,11 @@ namespace Floe.Desktop;
 /// </summary>
 public sealed class DesktopHost
 {
+    /// <summary>How long the sound device may take to close before the process ends without waiting for it.</summary>
+    public static readonly TimeSpan AudioCloseLimit = TimeSpan.FromSeconds(0.25);
+
+    // A close slower than this is reported with where the time went.
+    private static readonly TimeSpan SlowCloseReport = TimeSpan.FromSeconds(0.5);
     private readonly List<IDesktopModule> modules = new();
 
     public DesktopHost(Engine engine, ShellOptions options)
@@ -70,13 +76,31 @@ public sealed class DesktopHost
         }
         finally
         {
-            Engine.Shutdown();
-            foreach (var m in modules) m.Unload();
-            renderer.Dispose();
-            audio?.Dispose();
-            Raylib.CloseWindow();
+            Close(renderer, audio);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The window goes from the screen first, then the settings are written and the rest is let go. Nothing here
+    /// waits on a device: the sound device gets a short while to close and is otherwise left to the process's end.
+    /// </summary>
+    private void Close(SceneRenderer renderer, RaylibAudioOutput? audio)
+    {
+        var clock = Stopwatch.StartNew();
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        Engine.Shutdown();
+        var saved = clock.Elapsed;
+        foreach (var m in modules) m.Unload();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        var windowClosed = clock.Elapsed;
+        var audioClosed = audio == null || audio.Close(AudioCloseLimit);
+        if (!audioClosed) Engine.Log.Warning($"Audio: the sound device did not close within {AudioCloseLimit.TotalSeconds:0.0} s; it is left to the process's end.");
+        if (clock.Elapsed > SlowCloseReport)
+            Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Closing took {0:0} ms (settings {1:0} ms, window and GPU {2:0} ms, sound {3:0} ms).",
+                clock.Elapsed.TotalMilliseconds, saved.TotalMilliseconds, (windowClosed - saved).TotalMilliseconds, (clock.Elapsed - windowClosed).TotalMilliseconds));
     }
 
     private void Loop(SceneRenderer renderer)
@@ -91,7 +115,7 @@ public sealed class DesktopHost
                 targetFps = Engine.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, targetFps));
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             var screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -115,6 +139,13 @@ public sealed class DesktopHost
             }
         }
     }
+
+    /// <summary>
+    /// Fullscreen is a borderless window over the whole monitor at the monitor's own resolution, so the picture is
+    /// drawn and laid out for that size rather than stretched from the window's; the second press brings the window
+    /// back at the size and place it had.
+    /// </summary>
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>Writes what is on screen as a PNG (the frame just presented).</summary>
     private void SaveScreenshot(string path)

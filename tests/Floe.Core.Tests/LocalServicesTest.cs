@@ -46,6 +46,8 @@ public class LocalServicesTest : IDisposable
     [InlineData("{\"character_variant\":\"a\",\"level\":3}", true, "a")]
     [InlineData("{\"character_variant\":", false, null)]
     [InlineData("[\"a\"]", false, null)]
+    [InlineData("{\"character_variant\":\"\\ud800\"}", false, null)]
+    [InlineData("{\"\\udc00\":\"a\",\"character_variant\":\"a\"}", false, null)]
     public void TestRemoteConfigIsReadyOnlyFromAReadableFile(string? file, bool ready, string? variant)
     {
         if (file != null) File.WriteAllText(Path.Combine(folder, LocalServices.RemoteConfigFileName), file);
@@ -74,5 +76,45 @@ public class LocalServicesTest : IDisposable
 
         Assert.Equal(2, log.Count);
         Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Service events cannot be written"));
+    }
+
+    [Theory]
+    [InlineData("{\"service\":\"analytics\",\"call\":\"Initialize\"}\n{\"service\":\"analy", 1)]
+    [InlineData("{\"service\":\"analy", 0)]
+    [InlineData("{\"service\":\"analytics\",\"call\":\"Initialize\"}\n", 1)]
+    public void TestALineCutShortByAKillIsDroppedAtTheNextStart(string content, int wholeLines)
+    {
+        var path = Path.Combine(folder, LocalServices.EventsFileName);
+        File.WriteAllText(path, content);
+
+        var log = new ServiceEventLog(path, host.Engine.Log);
+        log.Append("analytics", "DesignEvent", ("eventId", "next"));
+
+        var events = Events();
+        Assert.Equal(wholeLines + 1, events.Count);
+        Assert.Equal("next", events[^1].GetProperty("eventId").GetString());
+        Assert.Equal(content.EndsWith('\n') ? 0 : 1, host.LogSink.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("cut short")));
+    }
+
+    [Fact]
+    public void TestTheEventsFileIsCappedAndKeepsTheNewestEvents()
+    {
+        var path = Path.Combine(folder, LocalServices.EventsFileName);
+        var log = new ServiceEventLog(path, host.Engine.Log, maxBytes: 2000);
+
+        for (var i = 0; i < 300; i++) log.Append("analytics", "DesignEvent", ("eventId", $"event {i}"));
+
+        Assert.InRange(new FileInfo(path).Length, 1, 2000);
+        Assert.InRange(new FileInfo(log.OlderPath!).Length, 1, 2000);
+        Assert.Equal(new[] { LocalServices.EventsFileName, "events.1.jsonl" }.Order(), Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        var newest = Events().Select(e => e.GetProperty("eventId").GetString()).ToList();
+        Assert.Equal("event 299", newest[^1]);
+        var older = File.ReadAllLines(log.OlderPath!).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("eventId").GetString()).ToList();
+        Assert.Equal($"event {int.Parse(newest[0]!["event ".Length..]) - 1}", older[^1]);
+
+        // A new start goes on filling the same file up to the cap.
+        var next = new ServiceEventLog(path, host.Engine.Log, maxBytes: 2000);
+        for (var i = 0; i < 100; i++) next.Append("analytics", "DesignEvent", ("eventId", $"later {i}"));
+        Assert.InRange(new FileInfo(path).Length, 1, 2000);
     }
 }

@@ -30,7 +30,7 @@ public class TestSceneGpu
     }
 
     [Fact]
-    public void TestAMeshOverTheIndexLimitGoesUpInChunks()
+    public void TestAMeshOverTheIndexLimitGoesUpInChunksAndAStaticOneInSpatialChunksAViewDrawsOnlyPartOf()
     {
         const int cells = 300;
         var side = cells + 1;
@@ -49,12 +49,26 @@ public class TestSceneGpu
         var mesh = new Mesh("BigGrid") { IndexFormat = IndexFormat.UInt32 };
         mesh.SetVertices(vertices);
         mesh.SetTriangles(indices);
+        var rewritten = new Mesh("BigDynamicGrid") { IndexFormat = IndexFormat.UInt32 };
+        rewritten.MarkDynamic();
+        rewritten.SetVertices(vertices);
+        rewritten.SetTriangles(indices);
+        // Looking straight down on the grid's first corner from 20 m up: a few of its 300 m sides.
+        var view = Matrix4x4.CreateLookAtLeftHanded(new Vector3(10f, 20f, 10f), new Vector3(10f, 0f, 10f), Vector3.UnitZ)
+            * Matrix4x4.CreateOrthographicLeftHanded(20f, 20f, 0.05f, 40f);
 
         GlSession.Run(() =>
         {
             var gpu = new GpuMesh();
-            gpu.Upload(mesh);
+            gpu.Upload(rewritten);
             Assert.Equal(2, gpu.ChunkCount);
+            gpu.Upload(mesh);
+            var triangles = cells * cells * 2;
+            Assert.InRange(gpu.ChunkCount, triangles / GpuMesh.SpatialChunkTriangles / 2, triangles / GpuMesh.SpatialChunkTriangles * 2);
+            Assert.Equal(gpu.ChunkCount, gpu.Draw());
+            var seen = gpu.Draw(Matrix4x4.Identity, Frustum.FromViewProjection(view));
+            Assert.InRange(seen, 1, 4);
+            Assert.Equal(0, gpu.Draw(Matrix4x4.CreateTranslation(1000f, 0f, 0f), Frustum.FromViewProjection(view)));
             gpu.Unload();
             Assert.Equal(0, gpu.ChunkCount);
         });

@@ -21,7 +21,6 @@ public class InterpolationTest
         var lagged = false;
         for (var i = 0; i < 60; i++)
         {
-            var stepsBefore = scene.Physics.StepCount;
             scene.Steps(1);
             var node = rb.Transform.Position.X;
             drawn.Add(node);
@@ -35,7 +34,6 @@ public class InterpolationTest
             {
                 Assert.Equal(rb.Position.X, node);
             }
-            _ = stepsBefore;
         }
         Assert.Equal(interpolate, lagged);
         // Interpolated frames advance every frame by about 6 m/s ÷ 60; stepped ones stand still in some frames.

@@ -144,17 +144,35 @@ public class RigidbodyMotionTest
     [Fact]
     public void TestTwoRunsOfTheSameSceneAreIdentical()
     {
-        static Vector3 Run()
+        // Every box's pose after every step: a tumbling stack, so the runs only match if the solver is repeatable.
+        static List<(Vector3 Position, Quaternion Rotation)[]> Run()
         {
             var s = new PhysicsScene();
             s.Ground();
+            var boxes = new List<Rigidbody>();
             for (var i = 0; i < 5; i++)
-                s.Box($"Box{i}", new Vector3(i * 0.3f, 1 + i * 1.1f, 0), Vector3.One, rotation: Quaternion.CreateFromYawPitchRoll(i, 0.3f * i, 0));
-            s.Steps(100);
-            var sum = Vector3.Zero;
-            foreach (var root in s.Engine.Roots) sum += root.Position * (root.GetSiblingIndex() + 1);
-            return sum;
+                boxes.Add(s.Box($"Box{i}", new Vector3(i * 0.3f, 1 + i * 1.1f, 0), Vector3.One, rotation: Quaternion.CreateFromYawPitchRoll(i, 0.3f * i, 0)));
+            var poses = new List<(Vector3, Quaternion)[]> { boxes.Select(b => (b.Position, b.Rotation)).ToArray() };
+            for (var step = 0; step < 100; step++)
+            {
+                s.Steps(1);
+                poses.Add(boxes.Select(b => (b.Position, b.Rotation)).ToArray());
+            }
+            return poses;
         }
-        Assert.Equal(Run(), Run());
+
+        var first = Run();
+        var second = Run();
+
+        // Two runs of a scene where nothing moved would match as well: every box has to have fallen and turned.
+        for (var box = 0; box < first[0].Length; box++)
+        {
+            var (startPosition, startRotation) = first[0][box];
+            var (endPosition, endRotation) = first[^1][box];
+            Assert.True(startPosition.Y - endPosition.Y > 0.3f, $"box {box} fell only from {startPosition} to {endPosition}");
+            Assert.True(MathF.Abs(Quaternion.Dot(startRotation, endRotation)) < 0.9999f, $"box {box} never turned");
+        }
+        for (var step = 0; step < first.Count; step++)
+            Assert.True(first[step].SequenceEqual(second[step]), $"the runs part at step {step}");
     }
 }

@@ -46,8 +46,34 @@ public class MaterialTest
         Assert.Null(Shader.Find("No/Such/Shader"));
         Shader.Register(BuiltInShaders.TerrainSplat, "Test/TerrainAlias");
         Assert.Same(BuiltInShaders.TerrainSplat, Shader.Find("Test/TerrainAlias"));
-        Assert.Equal(Shader.PropertyToId("_DotSize"), Shader.PropertyToId("_DotSize"));
-        Assert.Equal("_DotSize", Shader.PropertyName(Shader.PropertyToId("_DotSize")));
+    }
+
+    [Fact]
+    public void TestEachPropertyNameHasOneIdThatNamesItBack()
+    {
+        // Names no shader declares, so the ids are handed out here; the last differs from the first only in case.
+        string[] names = ["_Test_IdSize", "_Test_IdTint", "_test_idsize"];
+        var ids = names.Select(Shader.PropertyToId).ToArray();
+        Assert.Equal(names.Length, ids.Distinct().Count());
+        for (var i = 0; i < names.Length; i++)
+        {
+            // The same text in another string object finds the same id.
+            Assert.Equal(ids[i], Shader.PropertyToId(new string(names[i].AsSpan())));
+            Assert.Equal(names[i], Shader.PropertyName(ids[i]));
+        }
+
+        // Threads asking for a new name at once all get the one id.
+        var raced = new int[64];
+        Parallel.For(0, raced.Length, i => raced[i] = Shader.PropertyToId("_Test_IdRaced"));
+        Assert.Single(raced.Distinct());
+        Assert.Equal("_Test_IdRaced", Shader.PropertyName(raced[0]));
+
+        // A material set by name is read back by id and the other way round.
+        var material = new Material(BuiltInShaders.DottedLine);
+        material.SetFloat("_DotSize", 0.25f);
+        Assert.Equal(0.25f, material.GetFloat(Shader.PropertyToId("_DotSize")));
+        material.SetFloat(Shader.PropertyToId("_DotSize"), 0.5f);
+        Assert.Equal(0.5f, material.GetFloat("_DotSize"));
     }
 
     [Fact]

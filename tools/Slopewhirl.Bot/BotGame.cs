@@ -58,7 +58,7 @@ public sealed class BotGame : IDisposable
     public int Balance => Coins?.GetBalance("Coins") ?? 0;
 
     /// <summary>How far the portal at the bottom of the slope is from the slingshot, in the game's metres.</summary>
-    public float PortalDistance => SledRideMath.TravelDistance(SledBuilder.RestPosition, new Vector3(0f, 0f, SlopeTerrain.FinishZ));
+    public float PortalDistance => SledRideMath.TravelDistance(SledBuilder.RestPosition, new Vector3(0f, 0f, PortalBuilder.PortalZ));
 
     public LevelLaunchTuningApplier? Tuning => LevelLaunchTuningApplier.Active;
 

@@ -8,10 +8,15 @@ public sealed partial class SledCamera
 {
     protected override void OnLateUpdate()
     {
+        StepKick(Time.DeltaTime);
         if (target == null) return;
         if (_pendingFollow)
         {
-            if (!FollowShouldStart()) return;
+            if (!FollowShouldStart())
+            {
+                ApplyKickToLens();
+                return;
+            }
             _pendingFollow = false;
             _isFollowing = true;
             _awaitingLaunch = false;
@@ -19,8 +24,10 @@ public sealed partial class SledCamera
             _horizontalVelocityRef = Vector3.Zero;
             _verticalVelocityRef = 0f;
             _currentLiftHeight = 0f;
+            _hasRideAnchor = false;
         }
         if (_isFollowing) FollowUpdate(Time.DeltaTime);
+        else ApplyKickToLens();
     }
 
     /// <summary>True once the sled is as far ahead of the camera, along its travel, as the follow offset is behind it.</summary>
@@ -52,6 +59,7 @@ public sealed partial class SledCamera
             GlideToLevelEnd(p, dt);
             return;
         }
+        RideAlong(p);
 
         var effect = maxSpeedForEffects > 0f ? speedEffectsCurve.Evaluate(MathUtil.Clamp01(speed / maxSpeedForEffects)) : 0f;
         var shake = shakeMinSpeed < shakeMaxSpeed ? speedEffectsCurve.Evaluate(MathUtil.InverseLerp(shakeMinSpeed, shakeMaxSpeed, speed)) : 0f;
@@ -83,9 +91,12 @@ public sealed partial class SledCamera
         var height = MathUtil.SmoothDamp(_ghostPosition.Y, desired.Y, ref _verticalVelocityRef, v, dt);
         _ghostPosition = new Vector3(flat.X, height, flat.Z);
 
-        var cameraPoint = KeepClear(p, out var liftTarget);
+        var liftTarget = LiftTarget(p);
         _currentLiftHeight += (liftTarget - _currentLiftHeight) * MathUtil.Clamp01(liftSmoothness * dt);
-        var position = cameraPoint + Vector3.UnitY * _currentLiftHeight + SpeedShake(shake) + CollisionShake(dt);
+        // The smoothing may trail a rising ground, but never so far that the near plane reaches into it.
+        _currentLiftHeight = MathF.Max(_currentLiftHeight, _floorLift);
+        var wanted = _ghostPosition + Vector3.UnitY * _currentLiftHeight + SpeedShake(shake) + CollisionShake(dt) + KickShake();
+        var position = WallPass(p, wanted);
         Transform.Position = position;
 
         var look = p + Vector3.UnitY * lookAtHeight - position;
@@ -95,28 +106,6 @@ public sealed partial class SledCamera
         SmoothFov(minFov + MathUtil.Clamp01(f) * (maxFov - minFov), dt);
         // No loop view is ridden yet, so the lines always head back to their authored rates.
         FadeSpeedLines(0f, Time.UnscaledDeltaTime);
-    }
-
-    // Wall pass towards the ghost, then a ground pass below the resulting point.
-    private Vector3 KeepClear(Vector3 p, out float liftTarget)
-    {
-        liftTarget = 0f;
-        var world = Physics;
-        var cameraPoint = _ghostPosition;
-        if (world == null) return cameraPoint;
-
-        var origin = p + Vector3.UnitY * rayOriginOffset;
-        var toGhost = _ghostPosition - origin;
-        var distance = toGhost.Length();
-        if (distance > 1e-5f && world.Raycast(origin, toGhost / distance, out var wall, distance, obstructionLayers))
-            cameraPoint = origin + toGhost / distance * (wall.Distance - wallBuffer);
-
-        if (world.Raycast(cameraPoint + Vector3.UnitY * 2f, -Vector3.UnitY, out var ground, minGroundHeight + 2f, obstructionLayers))
-        {
-            var g = ground.Distance - 2f;
-            if (minGroundHeight > g) liftTarget = minGroundHeight - g;
-        }
-        return cameraPoint;
     }
 
     private void GlideToLevelEnd(Vector3 p, float dt)
@@ -137,7 +126,22 @@ public sealed partial class SledCamera
     {
         if (_cam == null) return;
         _currentFov = MathUtil.SmoothDamp(_currentFov, targetFov, ref _fovVelocity, fovSmoothTime, dt);
-        _cam.FieldOfView = _currentFov;
+        PutFovOnLens();
+    }
+
+    /// <summary>
+    /// While the ride is live the ghost moves with the sled before it is smoothed, so the smoothing only takes up
+    /// changes of the offset (turns, speed, drop) and the sled keeps its distance at any speed instead of running
+    /// ahead by its speed times the smoothing time. Once the heading is frozen (wind-down, crash) the ghost stays in
+    /// the world and eases after its target.
+    /// </summary>
+    private void RideAlong(Vector3 p)
+    {
+        var live = !_freezeHeadingRotation && !_freezeTargetPosition;
+        if (live && _hasRideAnchor && ReferenceEquals(_rideAnchorTarget, target)) _ghostPosition += p - _rideAnchor;
+        _rideAnchor = p;
+        _rideAnchorTarget = target;
+        _hasRideAnchor = live;
     }
 
     private Vector3 SpeedShake(float strength)

@@ -81,6 +81,9 @@ public sealed partial class SledCamera : Component
     private float _collisionShakeTimer;
     private float _collisionShakeIntensity;
     private float _collisionShakeNoiseSeed;
+    private Vector3 _rideAnchor;
+    private GameObject? _rideAnchorTarget;
+    private bool _hasRideAnchor;
     private GameSceneState? subscribedState;
     private PhysicsWorld? physics;
 
@@ -158,6 +161,8 @@ public sealed partial class SledCamera : Component
         _stopTimer = 0f;
         _collisionShakeTimer = 0f;
         _collisionShakeIntensity = 0f;
+        _hasRideAnchor = false;
+        CancelKick();
         _currentFov = minFov;
         if (_cam != null) _cam.FieldOfView = _currentFov;
         StopSpeedLines();
@@ -255,6 +260,7 @@ public sealed partial class SledCamera : Component
         _horizontalVelocityRef = Vector3.Zero;
         _verticalVelocityRef = 0f;
         _currentLiftHeight = 0f;
+        _hasRideAnchor = false;
     }
 
     /// <summary>Follow the current target with a frozen heading (after a crash).</summary>
@@ -297,6 +303,7 @@ public sealed partial class SledCamera : Component
         _stopTimer = 0f;
         _freezeHeadingRotation = true;
         _ghostPosition = Transform.Position;
+        _hasRideAnchor = false;
         StopSpeedLines();
     }
 
@@ -316,6 +323,7 @@ public sealed partial class SledCamera : Component
         _horizontalVelocityRef = Vector3.Zero;
         _verticalVelocityRef = 0f;
         _currentLiftHeight = 0f;
+        _hasRideAnchor = false;
     }
 
     public void SetInitialPose(Vector3 position, Quaternion rotation)

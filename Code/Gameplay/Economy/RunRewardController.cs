@@ -55,6 +55,12 @@ public sealed partial class RunRewardController : Component
     /// <summary>A crash stop is waiting for the ragdoll to settle.</summary>
     public bool HasPendingRagdollStop => pendingRagdollStop;
 
+    /// <summary>What this run's stop paid; none before the payout, after a reset and for a run that paid nothing.</summary>
+    public RunPayout? LastPayout { get; private set; }
+
+    /// <summary>A stop was paid; raised after the coins are saved and before the burst.</summary>
+    public event Action<RunPayout>? PaidOut;
+
     protected override void OnEnable() => SubscribeToRun();
 
     protected override void OnDisable()
@@ -72,14 +78,17 @@ public sealed partial class RunRewardController : Component
     }
 
     /// <summary>The reward for a run of that length with the current pickups.</summary>
-    public int CalculateReward(float travelDistance)
+    public int CalculateReward(float travelDistance) => Calculate(travelDistance).Total;
+
+    private RunPayout Calculate(float travelDistance)
     {
-        var reward = RunRewardMath.CalculateReward(GetRewardMultiplier(), travelDistance, runCoinTotal, out var distanceCoins);
+        var multiplier = GetRewardMultiplier();
+        var reward = RunRewardMath.CalculateReward(multiplier, travelDistance, runCoinTotal, out var distanceCoins);
         if (reward > 0)
             Log.Info(string.Format(CultureInfo.InvariantCulture,
                 "Calculated {0} coins. Distance coins: {1}, pickup coins: {2}, multiplied coins: {3}",
                 reward, distanceCoins, runCoinTotal, runCoinTotal));
-        return reward;
+        return new RunPayout(travelDistance, multiplier, distanceCoins, runCoinTotal, reward);
     }
 
     /// <summary>Adds picked-up coins to this run's total.</summary>
@@ -89,6 +98,7 @@ public sealed partial class RunRewardController : Component
     public void ResetRunCoins()
     {
         runCoinTotal = 0;
+        LastPayout = null;
         CoinPickupPersistence.DiscardPending();
     }
 
@@ -151,25 +161,32 @@ public sealed partial class RunRewardController : Component
     private void AwardForStop(Vector3 position, float travelDistance, bool forced)
     {
         if (LevelCompletedThisRun) return;
-        var reward = CalculateReward(travelDistance);
+        var payout = Calculate(travelDistance);
+        var reward = payout.Total;
         if (reward <= 0) return;
         AwardCurrency(reward);
+        LastPayout = payout;
+        PaidOut?.Invoke(payout);
         if (forced) StartBurst(position, reward, allowSpawnOrigin: false, delay: 0f);
         else StartBurst(position, reward, allowSpawnOrigin: true, delay: MathF.Max(normalStopSpawnDelay, 0f));
     }
 
-    // The payout is saved before anything else happens, so neither the burst nor a crash can lose it.
+    // The payout is saved before anything else happens, so neither the burst nor a crash can lose it; the balance and
+    // the coins it pays for are one save, so a kill in between can neither lose the payout nor pay those coins twice.
     private void AwardCurrency(int amount)
     {
         var manager = FindCurrencyManager();
         if (string.IsNullOrEmpty(currencyAccountName) || manager == null) return;
-        if (!manager.TryAddCurrency(currencyAccountName, amount))
+        using (SettingsBatch.Begin(Engine.Services.Get<ISettingsStore>()))
         {
-            Log.Error($"[RunRewardController] No currency account \"{currencyAccountName}\": {amount} coins were not paid.", this);
-            return;
+            if (!manager.TryAddCurrency(currencyAccountName, amount))
+            {
+                Log.Error($"[RunRewardController] No currency account \"{currencyAccountName}\": {amount} coins were not paid.", this);
+                return;
+            }
+            manager.SaveToDisk();
+            CoinPickupPersistence.CommitPending();
         }
-        manager.SaveToDisk();
-        CoinPickupPersistence.CommitPending();
         SendPayoutEvent(amount);
     }
 

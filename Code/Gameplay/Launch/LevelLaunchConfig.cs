@@ -33,9 +33,15 @@ public sealed class LevelLaunchConfig
     public Vector2 GetLaunchSpeedRange() => launchSpeed.GetRange();
 
     /// <summary>
+    /// The price of a level that is never for sale: a price entry that is not a number, or one too big for an int.
+    /// A balance saturates at the same value, so a plain "balance covers price" test would sell it for every coin.
+    /// </summary>
+    public const int NotForSale = int.MaxValue;
+
+    /// <summary>
     /// Price of the next step of an upgrade kind (0 launch speed, 1 friction, 2 coin, 3 rocket) when
     /// <paramref name="level"/> steps are owned; 1 for an unknown kind, 100 for an empty table.
-    /// Fractions are dropped; prices saturate to 0..int.MaxValue, and a NaN price is int.MaxValue so it is never affordable.
+    /// Fractions are dropped; prices saturate to 0..int.MaxValue, and a NaN price is <see cref="NotForSale"/> like every price that saturates at the top.
     /// </summary>
     public int GetUpgradeCost(int upgradeTypeIndex, int level)
     {

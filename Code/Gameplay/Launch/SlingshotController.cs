@@ -1,6 +1,5 @@
 using System.Numerics;
 using Floe;
-using Floe.Physics;
 using Floe.Rendering;
 
 namespace Code.Gameplay;
@@ -8,12 +7,13 @@ namespace Code.Gameplay;
 /// <summary>
 /// The giant slingshot at the top of the slope. A press begins a pull; the drag becomes a pull point on the
 /// horizontal plane through the rest point, kept behind the posts, inside the stretch, inside the X band and at a
-/// minimum angle from the posts' line; the sled's body follows it. A release below the minimum stretch snaps the
-/// sled back; a valid one locks the slingshot and launches along the clamped direction with the pull fraction.
+/// minimum angle from the posts' line; the launchable is asked to follow it. A release below the minimum stretch puts
+/// it back at the rest point; a valid one locks the slingshot and launches along the clamped direction with the pull
+/// fraction. The launchable owns its body: the slingshot never touches it.
 /// </summary>
 public sealed partial class SlingshotController : Component
 {
-    /// <summary>Receives the pull start and the launch.</summary>
+    /// <summary>Held, moved and turned during a pull, then launched.</summary>
     public Launchable? launchable;
     public Transform? leftPost;
     public Transform? rightPost;
@@ -29,8 +29,6 @@ public sealed partial class SlingshotController : Component
     public float minLaunchAngleFromPosts = 30f;
     /// <summary>Shrinks allowed drag range on world X from both post edges.</summary>
     public float dragXBoundsPadding;
-    /// <summary>The sled's body, moved to the pull point during a drag.</summary>
-    public Rigidbody? rb;
     /// <summary>Height of the rest point above the posts' midpoint.</summary>
     public float postCenterOffset;
     public Transform? tutorialHandStart;
@@ -43,7 +41,7 @@ public sealed partial class SlingshotController : Component
     private float dragSideSign = 1f;
     private bool isReturning;
     private Vector3 returnDirection;
-    private bool reportedMissingBody;
+    private bool reportedMissingLaunchable;
     private Input? input;
 
     /// <summary>Current pull as a fraction of the maximum stretch, 0..1.</summary>
@@ -130,7 +128,7 @@ public sealed partial class SlingshotController : Component
         if (input.GetMouseButton(0) && TryScreenToGround(input.PointerPosition, frame.RestPoint, out var ground))
         {
             dragPosition = frame.ClampPullPoint(ground, dragForward, dragSideSign, maxStretch, minLaunchAngleFromPosts, dragXBoundsPadding);
-            MoveBody(dragPosition);
+            MoveHeld(dragPosition);
         }
         if (input.GetMouseButtonUp(0)) Release(frame);
     }
@@ -141,20 +139,17 @@ public sealed partial class SlingshotController : Component
         isDragging = true;
         isReturning = false;
         nextStretchHapticTime = 0f;
-        launchable?.LaunchDragStarted();
+        if (launchable != null)
+        {
+            launchable.SetReleasePoint(frame.RestPoint);
+            launchable.LaunchDragStarted();
+        }
 
         var forward = Transform.Forward;
         forward.Y = 0f;
         dragForward = forward.LengthSquared() < SledRideMath.DegenerateSquaredLength ? Vector3.UnitZ : Vector3.Normalize(forward);
-        dragSideSign = frame.SideSign(dragForward, rb != null ? rb.Position : Transform.Position);
+        dragSideSign = frame.SideSign(dragForward, launchable != null ? launchable.HeldPosition : Transform.Position);
         dragPosition = frame.ClampPullPoint(Transform.Position, dragForward, dragSideSign, maxStretch, minLaunchAngleFromPosts, dragXBoundsPadding);
-
-        if (rb != null && !rb.IsKinematic)
-        {
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
-            rb.IsKinematic = true;
-        }
     }
 
     private void Release(SlingshotFrame frame)
@@ -170,20 +165,21 @@ public sealed partial class SlingshotController : Component
         {
             dragPosition = rest;
             isReturning = false;
-            if (rb != null) rb.Transform.Position = rest;
+            launchable?.MoveHeldTo(rest);
             return;
         }
 
         StartReturn(rest);
         slingshotLocked = true;
-        if (rb != null && direction.LengthSquared() > 0.001f) rb.Transform.Forward = Vector3.Normalize(direction);
-        launchable?.Launch(direction, stretch);
+        if (launchable == null) return;
+        if (direction.LengthSquared() > 0.001f) launchable.TurnHeldTowards(Vector3.Normalize(direction));
+        launchable.Launch(direction, stretch);
     }
 
     private void StartReturn(Vector3 rest)
     {
         var back = SledRideMath.Horizontal(rest - dragPosition);
-        if (rb == null || back.LengthSquared() < SledRideMath.DegenerateSquaredLength)
+        if (launchable == null || back.LengthSquared() < SledRideMath.DegenerateSquaredLength)
         {
             isReturning = false;
             dragPosition = rest;
@@ -196,13 +192,13 @@ public sealed partial class SlingshotController : Component
     /// <summary>Where the band's middle is this frame; also ends the return once the sled has passed the rest point.</summary>
     private Vector3 ReturnPoint(Vector3 rest)
     {
-        if (rb == null || returnDirection.LengthSquared() < SledRideMath.DegenerateSquaredLength
-            || Vector3.Dot(rb.Position - rest, returnDirection) >= 0f)
+        if (launchable == null || returnDirection.LengthSquared() < SledRideMath.DegenerateSquaredLength
+            || Vector3.Dot(launchable.HeldPosition - rest, returnDirection) >= 0f)
         {
             isReturning = false;
             return rest;
         }
-        return rb.Position;
+        return launchable.HeldPosition;
     }
 
     private bool TryScreenToGround(Vector2 screenPoint, Vector3 rest, out Vector3 ground)
@@ -220,15 +216,15 @@ public sealed partial class SlingshotController : Component
         return true;
     }
 
-    private void MoveBody(Vector3 position)
+    private void MoveHeld(Vector3 position)
     {
-        if (rb != null)
+        if (launchable != null)
         {
-            rb.Transform.Position = position;
+            launchable.MoveHeldTo(position);
             return;
         }
-        if (reportedMissingBody) return;
-        reportedMissingBody = true;
-        Log.Error("[SlingshotController] No sled body is set; the pull moves nothing.", this);
+        if (reportedMissingLaunchable) return;
+        reportedMissingLaunchable = true;
+        Log.Error("[SlingshotController] No launchable is set; the pull moves nothing.", this);
     }
 }

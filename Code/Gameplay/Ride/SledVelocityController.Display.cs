@@ -27,5 +27,6 @@ public sealed partial class SledVelocityController
             var fraction = maxSpeedForGauge > 0f ? MathUtil.Clamp01(kmh / maxSpeedForGauge) : 0f;
             velocityGauge.FillAmount = velocityGaugeCurve.Evaluate(fraction) * GaugeArcFraction;
         }
+        TickBackflip();
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class SledVelocityController : Launchable
     public float frictionScale = 0.0005f;
     /// <summary>The sled body.</summary>
     public Rigidbody? rb;
-    /// <summary>The slingshot, for the point past which friction starts.</summary>
+    /// <summary>The slingshot: locked by a launch without a pull, and the source of that launch's release point.</summary>
     public SlingshotController? slingshotController;
     /// <summary>Air/Ground resistance. Lower is better (Upgrade).</summary>
     public float friction = 0.5f;
@@ -100,6 +100,8 @@ public sealed partial class SledVelocityController : Launchable
     private float timeAtLaunch;
     private float _stretch;
     private bool ignoreFrictionUntilRelease;
+    private Vector3 releasePoint;
+    private bool hasReleasePoint;
     private float launchReleaseDistance;
     private Vector3 releaseDirection;
     private float groundedStableTime;
@@ -141,6 +143,11 @@ public sealed partial class SledVelocityController : Launchable
 
     private Vector3 BodyPosition => rb != null ? rb.Position : Transform.Position;
 
+    // The node the held sled is moved and turned by: the body's own while it is kinematic.
+    private Transform HeldNode => rb != null ? rb.Transform : Transform;
+
+    public override Vector3 HeldPosition => BodyPosition;
+
     /// <summary>Horizontal speed of a body in the shown units; 0 without one.</summary>
     public static float GetSpeedKmh(Rigidbody? body) => body == null ? 0f : SledRideMath.SpeedKmh(body.Velocity);
 
@@ -169,8 +176,10 @@ public sealed partial class SledVelocityController : Launchable
         Vibration.BindIfUnset(Engine);
         ConfigureJoystick();
         UpdateJoystickVisibility();
+        InitializeBackflip();
     }
 
+    /// <summary>A pull began: the body stops and is held kinematic while the slingshot moves it.</summary>
     public override void LaunchDragStarted()
     {
         isDragging = true;
@@ -179,8 +188,27 @@ public sealed partial class SledVelocityController : Launchable
         groundedStableTime = 0f;
         backwardDriftTowardTime = 0f;
         releaseDirection = Vector3.Zero;
-        if (rb != null) rb.IsKinematic = true;
+        if (rb != null)
+        {
+            if (!rb.IsKinematic)
+            {
+                rb.Velocity = Vector3.Zero;
+                rb.AngularVelocity = Vector3.Zero;
+            }
+            rb.IsKinematic = true;
+        }
         LaunchDragStartedEvent?.Invoke();
+    }
+
+    public override void MoveHeldTo(Vector3 position) => HeldNode.Position = position;
+
+    public override void TurnHeldTowards(Vector3 direction) => HeldNode.Forward = direction;
+
+    /// <summary>Ground drag waits until the sled has passed this point after the launch.</summary>
+    public override void SetReleasePoint(Vector3 restPoint)
+    {
+        releasePoint = restPoint;
+        hasReleasePoint = true;
     }
 
     public override void Launch(Vector3 launchDirection, float stretch)
@@ -214,8 +242,12 @@ public sealed partial class SledVelocityController : Launchable
     /// <summary>Locks the slingshot and launches along the body's forward at full stretch.</summary>
     public void LaunchManual()
     {
-        slingshotController?.LockSlingshot();
-        Launch((rb != null ? rb.Transform : Transform).Forward, 1f);
+        if (slingshotController != null)
+        {
+            slingshotController.LockSlingshot();
+            SetReleasePoint(slingshotController.GetPostsMidpoint());
+        }
+        Launch(HeldNode.Forward, 1f);
     }
 
     public void SetLaunchSpeed(float value) => launchSpeed = MathF.Max(0f, value);
@@ -264,6 +296,7 @@ public sealed partial class SledVelocityController : Launchable
         boostTimer = 0f;
         currentBoostStrength = 0f;
         inputEnabled = true;
+        backflipController?.Reset();
         if (rb != null)
         {
             if (!rb.IsKinematic)
@@ -286,8 +319,8 @@ public sealed partial class SledVelocityController : Launchable
         ignoreFrictionUntilRelease = false;
         launchReleaseDistance = 0f;
         releaseDirection = Vector3.Zero;
-        if (slingshotController == null) return;
-        var toRest = SledRideMath.Horizontal(slingshotController.GetPostsMidpoint() - launchPosition);
+        if (!hasReleasePoint) return;
+        var toRest = SledRideMath.Horizontal(releasePoint - launchPosition);
         if (toRest.LengthSquared() < SledRideMath.DegenerateSquaredLength) return;
         launchReleaseDistance = toRest.Length();
         releaseDirection = toRest / launchReleaseDistance;

@@ -2,14 +2,23 @@ using System.Numerics;
 
 namespace Floe;
 
+/// <summary>What a base camera fills its view with before drawing.</summary>
 public enum CameraClearFlags
 {
+    /// <summary>The sky; drawn as <see cref="Camera.BackgroundColor"/>, there being no sky box.</summary>
     Skybox,
+
+    /// <summary>Fills with <see cref="Camera.BackgroundColor"/>.</summary>
     SolidColor,
+
+    /// <summary>Keeps the colours already drawn and clears only depth, so this camera draws on top.</summary>
     DepthOnly,
+
+    /// <summary>Clears nothing, drawing onto what is there; the first camera of a frame still clears to black.</summary>
     Nothing,
 }
 
+/// <summary>Whether a camera starts a frame or is drawn on top of a base camera.</summary>
 public enum CameraRenderType
 {
     /// <summary>Draws the world first and owns a stack of overlays.</summary>
@@ -25,17 +34,28 @@ public enum CameraRenderType
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag of the camera that <see cref="Engine.MainCamera"/> finds.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Distance to the near clipping plane in metres.</summary>
     public float NearClip { get; set; } = 0.3f;
+
+    /// <summary>Distance to the far clipping plane in metres.</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Base cameras draw in increasing depth.</summary>
     public float Depth { get; set; }
+
+    /// <summary>What the camera fills its view with before drawing.</summary>
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+
+    /// <summary>Clear colour for <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public Color BackgroundColor { get; set; } = new(0.49f, 0.68f, 0.86f);
+
+    /// <summary>Whether the camera draws on its own or on top of a base camera.</summary>
     public CameraRenderType RenderType { get; set; } = CameraRenderType.Base;
 
     /// <summary>Overlay cameras drawn after this base camera, in list order.</summary>
@@ -44,11 +64,16 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
 
+    /// <summary>Registers the camera with the engine for drawing.</summary>
     protected internal override void OnEnable() => Engine.RegisterCamera(this);
+
+    /// <summary>Takes the camera out of the engine's drawing list.</summary>
     protected internal override void OnDisable() => GameObject.Engine?.UnregisterCamera(this);
 
+    /// <summary>World to view space (left-handed, looking along the node's +Z).</summary>
     public Matrix4x4 ViewMatrix
     {
         get
@@ -58,6 +83,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>View to clip space for a screen of the given width over height; the field of view is kept within 1..179 degrees.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 1f, 179f) * Rotations.Deg2Rad, aspect, NearClip, FarClip);
 

@@ -6,6 +6,7 @@ namespace Floe;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>A host whose frames last <paramref name="frameSeconds"/> unless a step says otherwise.</summary>
     public HeadlessHost(float frameSeconds = 1f / 60f)
     {
         FrameSeconds = frameSeconds;
@@ -13,9 +14,16 @@ public sealed class HeadlessHost
         Engine.Log.AddSink(LogSink);
     }
 
+    /// <summary>The engine's real-time clock, moved forward by every frame this host runs.</summary>
     public ManualClock Clock { get; } = new();
+
+    /// <summary>The engine the host runs.</summary>
     public Engine Engine { get; }
+
+    /// <summary>Everything logged, for tests to read.</summary>
     public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>Length of a frame in seconds when a step does not give one.</summary>
     public float FrameSeconds { get; set; }
 
     /// <summary>Runs one frame (of the default length unless given).</summary>
@@ -26,6 +34,7 @@ public sealed class HeadlessHost
         Engine.RunFrame(dt);
     }
 
+    /// <summary>Runs <paramref name="count"/> frames, each of <paramref name="seconds"/> or the default length.</summary>
     public void RunFrames(int count, float? seconds = null)
     {
         for (var i = 0; i < count; i++) Step(seconds);

@@ -18,6 +18,7 @@ public interface IInputSource
     /// <summary>Wheel movement since the last frame (positive away from the player).</summary>
     float ScrollDelta { get; }
 
+    /// <summary>The key held down right now.</summary>
     bool IsKeyHeld(Key key);
 
     /// <summary>The first game pad's left stick, each axis in −1..1 (y up); zero without a pad.</summary>

@@ -9,8 +9,13 @@ namespace Floe;
 /// </summary>
 public sealed class Input : EngineSystem
 {
+    /// <summary>Mouse buttons tracked: 0 left, 1 right, 2 middle.</summary>
     public const int MouseButtonCount = 3;
+
+    /// <summary>Name of the steering axis: arrows left and right, A and D, the stick's x.</summary>
     public const string HorizontalAxis = "Horizontal";
+
+    /// <summary>Name of the forward axis: arrows up and down, W and S, the stick's y.</summary>
     public const string VerticalAxis = "Vertical";
 
     private readonly bool[] buttonsHeld = new bool[MouseButtonCount];
@@ -31,8 +36,13 @@ public sealed class Input : EngineSystem
     /// <summary>The devices; without one (headless) nothing is ever pressed.</summary>
     public IInputSource Source { get; set; } = new ScriptedInput();
 
+    /// <summary>Pointer position in pixels, origin at the bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the last frame, in pixels; zero in the first frame.</summary>
     public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
     /// <summary>True when any key went down this frame (mouse buttons are not keys).</summary>
@@ -41,21 +51,37 @@ public sealed class Input : EngineSystem
     /// <summary>The back key (Escape on the desktop, the device's back button on a phone) went down this frame.</summary>
     public bool BackKeyDown => GetKeyDown(Key.Escape);
 
+    /// <summary>The back key came up this frame.</summary>
     public bool BackKeyUp => GetKeyUp(Key.Escape);
 
     /// <summary>The left mouse button stands for one finger: 1 while held, else 0.</summary>
     public int TouchCount => buttonsHeld[0] ? 1 : 0;
 
+    /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth => Engine.Screen.Width;
+
+    /// <summary>Screen height in pixels.</summary>
     public int ScreenHeight => Engine.Screen.Height;
+
+    /// <summary>The part of the screen that UI may use.</summary>
     public Rect SafeArea => Engine.Screen.SafeArea;
 
+    /// <summary>The mouse button is held this frame.</summary>
     public bool GetMouseButton(int button) => ValidButton(button) && buttonsHeld[button];
+
+    /// <summary>The mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(int button) => ValidButton(button) && buttonsHeld[button] && !buttonsBefore[button];
+
+    /// <summary>The mouse button came up this frame.</summary>
     public bool GetMouseButtonUp(int button) => ValidButton(button) && !buttonsHeld[button] && buttonsBefore[button];
 
+    /// <summary>The key is held this frame.</summary>
     public bool GetKey(Key key) => ValidKey(key) && keysHeld[(int)key];
+
+    /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => ValidKey(key) && keysHeld[(int)key] && !keysBefore[(int)key];
+
+    /// <summary>The key came up this frame.</summary>
     public bool GetKeyUp(Key key) => ValidKey(key) && !keysHeld[(int)key] && keysBefore[(int)key];
 
     /// <summary>Touch 0 (finger id 0) while the left button is held; asking for another index is a fault.</summary>
@@ -91,6 +117,7 @@ public sealed class Input : EngineSystem
         foreach (var axis in axes) axis.Reset();
     }
 
+    /// <summary>Reads the source and works out what went down and up since the last frame.</summary>
     protected internal override void BeginFrame()
     {
         var source = Source;

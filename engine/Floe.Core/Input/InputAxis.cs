@@ -14,6 +14,10 @@ public sealed class InputAxis
     private readonly Key[] negative;
     private readonly bool stickY;
 
+    /// <summary>
+    /// An axis pushed up by any of <paramref name="positive"/>, down by any of <paramref name="negative"/>, and by the stick's y (or x)
+    /// axis.
+    /// </summary>
     public InputAxis(string name, Key[] positive, Key[] negative, bool stickY)
     {
         Name = name;
@@ -22,8 +26,13 @@ public sealed class InputAxis
         this.stickY = stickY;
     }
 
+    /// <summary>The name <see cref="Input.GetAxis"/> finds the axis by.</summary>
     public string Name { get; }
+
+    /// <summary>How fast the key part moves towards a held direction, in units a second.</summary>
     public float Sensitivity { get; set; } = 3f;
+
+    /// <summary>How fast the key part falls back to 0 when no key is held, in units a second.</summary>
     public float Gravity { get; set; } = 3f;
 
     /// <summary>Smoothed value in −1..1.</summary>

@@ -3,6 +3,7 @@ namespace Floe;
 /// <summary>Writes information to standard output and warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <inheritdoc/>
     public void Write(in LogEntry entry)
     {
         var text = Logger.Format(entry);

@@ -8,14 +8,20 @@ namespace Floe;
 /// </summary>
 public static class Rotations
 {
+    /// <summary>Multiply degrees by this for radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Multiply radians by this for degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The rotation for Euler angles in degrees (Z first, then X, then Y).</summary>
     public static Quaternion FromEuler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
+    /// <summary>The rotation for Euler angles in degrees (Z first, then X, then Y).</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
+    /// <summary>A turn of <paramref name="degrees"/> about <paramref name="axis"/> (any length); a zero axis gives the identity.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
         var len = axis.Length();
@@ -68,6 +74,7 @@ public static class Rotations
         return Normalized(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>Turns +Z onto <paramref name="forward"/> keeping world up as up as far as it can.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Unit quaternion; a zero or non-finite input becomes the identity.</summary>

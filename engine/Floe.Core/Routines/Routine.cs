@@ -21,11 +21,13 @@ public sealed class Routine
         stack.Push(body);
     }
 
+    /// <summary>The component that started the routine; destroying or disabling its object stops the routine.</summary>
     public Component Owner { get; }
 
     /// <summary>True until the routine finishes, fails or is stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Ends the routine where it is; it never resumes. Stopping a stopped routine does nothing.</summary>
     public void Stop()
     {
         if (!IsRunning) return;

@@ -11,8 +11,10 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Time time) => this.time = time;
 
+    /// <summary>Routines still running.</summary>
     public int Count => running.Count;
 
+    /// <summary>Starts <paramref name="body"/> for <paramref name="owner"/> and runs it up to its first wait inside this call.</summary>
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(this, owner, body);
@@ -21,6 +23,7 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>Stops every routine <paramref name="owner"/> started.</summary>
     public void StopAll(Component owner)
     {
         for (var i = running.Count - 1; i >= 0; i--)

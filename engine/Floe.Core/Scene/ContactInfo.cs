@@ -12,8 +12,15 @@ public readonly struct ContactInfo(Component otherCollider, Component? otherBody
     /// <summary>The rigid body the other collider belongs to, if any.</summary>
     public Component? Body { get; } = otherBody;
 
+    /// <summary>The object of the other collider.</summary>
     public GameObject GameObject => Collider.GameObject;
+
+    /// <summary>The tag of the other collider's object.</summary>
     public string Tag => Collider.GameObject.Tag;
+
+    /// <summary>The layer of the other collider's object.</summary>
     public int Layer => Collider.GameObject.Layer;
+
+    /// <summary>The speed of the two sides towards each other at the moment of contact, in metres a second.</summary>
     public float RelativeSpeed { get; } = relativeSpeed;
 }

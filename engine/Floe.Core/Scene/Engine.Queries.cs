@@ -13,6 +13,7 @@ public sealed partial class Engine
         return null;
     }
 
+    /// <summary>Every component of a kind in the scene, pre-order over the roots, in a new list.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();

@@ -17,15 +17,25 @@ public sealed partial class Engine
     private readonly List<Component> activationBatch = new();
     private float fixedAccumulator;
 
+    /// <summary>
+    /// An engine with an empty scene; <paramref name="realClock"/> supplies real time (a stopwatch when null, a fake one in tests).
+    /// </summary>
     public Engine(IClock? realClock = null)
     {
         Time = new Time(realClock ?? new StopwatchClock());
         Routines = new RoutineRunner(Time);
     }
 
+    /// <summary>Frame and fixed-step times, the time scale and the frame counter.</summary>
     public Time Time { get; }
+
+    /// <summary>Where the engine and the game log; the host adds the sinks.</summary>
     public Logger Log { get; } = new();
+
+    /// <summary>The coroutines of every component, resumed in the frame loop.</summary>
     public RoutineRunner Routines { get; }
+
+    /// <summary>The size of the drawing surface, set by the host.</summary>
     public Screen Screen { get; } = new();
 
     /// <summary>Shared services the platform provides (analytics, vibration, settings...), registered by the host.</summary>
@@ -37,6 +47,7 @@ public sealed partial class Engine
     /// <summary>Set when something asked the application to quit; the host ends the loop.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the host to end the loop after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Finds or creates the engine's single system of a kind.</summary>
@@ -48,9 +59,13 @@ public sealed partial class Engine
         return system;
     }
 
+    /// <summary>The engine's system of a kind, or null when none was added.</summary>
     public T? FindSystem<T>() where T : EngineSystem =>
         systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// Adds a system to every hook of the loop, after the systems of equal order; lookups by type find the latest one added.
+    /// </summary>
     public void AddSystem(EngineSystem system)
     {
         system.Engine = this;
@@ -73,6 +88,7 @@ public sealed partial class Engine
     /// <summary>Builds a copy of a template under <paramref name="parent"/> (or as a root) and runs its creation and enable callbacks.</summary>
     public GameObject Spawn(Template template, Transform? parent = null) => Spawn(template, parent, null, null);
 
+    /// <summary>Builds a copy of a template and places it at the given world position and rotation, where given.</summary>
     public GameObject Spawn(Template template, Transform? parent, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation)
     {
         var root = template.Build();

@@ -25,9 +25,11 @@ public abstract class EngineObject
         OnAssetDestroyed();
     }
 
+    /// <summary>Releases what an asset holds when it is destroyed.</summary>
     protected virtual void OnAssetDestroyed() { }
 }
 
+/// <summary>Null and destruction checks that read the same for every engine object.</summary>
 public static class EngineObjectExtensions
 {
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>

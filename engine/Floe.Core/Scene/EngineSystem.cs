@@ -6,6 +6,7 @@ namespace Floe;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>The engine the system runs in; set when the system is added.</summary>
     public Engine Engine { get; internal set; } = null!;
 
     /// <summary>Lower runs first within each hook.</summary>

@@ -4,5 +4,6 @@ namespace Floe;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class SchedulingOrderAttribute(int order) : Attribute
 {
+    /// <summary>Lower runs first; types without the attribute have 0.</summary>
     public int Order { get; } = order;
 }

@@ -3,12 +3,16 @@ namespace Floe;
 /// <summary>Size of the drawing surface in pixels and the part of it that is safe for UI.</summary>
 public sealed class Screen
 {
+    /// <summary>Width of the drawing surface in pixels.</summary>
     public int Width { get; private set; } = 540;
+
+    /// <summary>Height of the drawing surface in pixels.</summary>
     public int Height { get; private set; } = 960;
 
     /// <summary>On the desktop the whole window is safe.</summary>
     public Rect SafeArea => new(0, 0, Width, Height);
 
+    /// <summary>True when the surface is wider than it is tall.</summary>
     public bool IsLandscape => Width > Height;
 
     /// <summary>Set by the host each frame; a zero-size window keeps a minimum of one pixel.</summary>

@@ -20,14 +20,22 @@ public sealed class Transform
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
+    /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
+
+    /// <summary>The parent node, or null for a root.</summary>
     public Transform? Parent { get; private set; }
+
+    /// <summary>The child nodes in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>How many children the node has.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>Bumped on every change of this node's world pose (including moves of an ancestor).</summary>
     public int Version { get; private set; }
 
+    /// <summary>The topmost ancestor, or this node when it has no parent.</summary>
     public Transform Root
     {
         get
@@ -38,8 +46,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The first direct child with this exact name, or null.</summary>
     public Transform? FindChild(string name)
     {
         foreach (var c in children)
@@ -47,42 +57,49 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Position relative to the parent (world position for a root).</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; Invalidate(); }
     }
 
+    /// <summary>Rotation relative to the parent; set values are normalised.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set { localRotation = Rotations.Normalized(value); Invalidate(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
         set { localScale = value; Invalidate(); }
     }
 
+    /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(localRotation);
         set => LocalRotation = Rotations.FromEuler(value);
     }
 
+    /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
         get { UpdateWorld(); return worldPosition; }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
         get { UpdateWorld(); return worldRotation; }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>World rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
@@ -95,13 +112,17 @@ public sealed class Transform
         get { UpdateWorld(); return worldScale; }
     }
 
+    /// <summary>The node's +Z axis in world space; setting it turns the node to look along the value with world up.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The node's +X axis in world space.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>The node's +Y axis in world space.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Sets world position and rotation together with a single invalidation.</summary>
@@ -120,6 +141,7 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Sets local position and rotation together with a single invalidation.</summary>
     public void SetLocalPose(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
@@ -127,6 +149,7 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Local space to world space, scale included.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -136,8 +159,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>A point in the node's local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
 
+    /// <summary>A point in world space, in the node's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;
@@ -145,7 +170,10 @@ public sealed class Transform
         return new Vector3(SafeDivide(p.X, scale.X), SafeDivide(p.Y, scale.Y), SafeDivide(p.Z, scale.Z));
     }
 
+    /// <summary>A direction in the node's local space, in world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    /// <summary>A direction in world space, in the node's local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns the node so its forward points at <paramref name="target"/>.</summary>
@@ -163,6 +191,7 @@ public sealed class Transform
     /// <summary>Rotates by Euler degrees about the node's own axes.</summary>
     public void RotateLocal(Vector3 eulerDegrees) => LocalRotation = localRotation * Rotations.FromEuler(eulerDegrees);
 
+    /// <summary>True when <paramref name="ancestor"/> is this node or one of its ancestors.</summary>
     public bool IsChildOf(Transform ancestor)
     {
         for (var t = this; t != null; t = t.Parent)
@@ -170,8 +199,12 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>The node's index among its siblings (among the scene's roots for a root).</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.Engine?.RootIndexOf(this) ?? 0;
 
+    /// <summary>
+    /// Moves the node to <paramref name="index"/> among its siblings, clamped to the ends; siblings draw and update in this order.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent == null)
@@ -184,6 +217,7 @@ public sealed class Transform
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves the node after all its siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>
@@ -265,5 +299,6 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
+    /// <summary>The object's name, for logs.</summary>
     public override string ToString() => GameObject.Name;
 }

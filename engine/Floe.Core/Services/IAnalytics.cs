@@ -3,15 +3,23 @@ namespace Floe;
 /// <summary>Status of a progression event: a run (or level, or stage) started, was completed or failed.</summary>
 public enum ProgressionStatus
 {
+    /// <summary>The run began.</summary>
     Start,
+
+    /// <summary>The run reached its end.</summary>
     Complete,
+
+    /// <summary>The run ended early.</summary>
     Fail,
 }
 
 /// <summary>Direction of a resource event: currency earned (source) or spent (sink).</summary>
 public enum ResourceFlow
 {
+    /// <summary>Currency earned.</summary>
     Source,
+
+    /// <summary>Currency spent.</summary>
     Sink,
 }
 
@@ -27,10 +35,19 @@ public interface IAnalytics
     /// <summary>Allows or forbids the advertising identifier; set before <see cref="Initialize"/>.</summary>
     void SetAdvertisingIdTracking(bool enabled);
 
+    /// <summary>Starts the service; call once per launch, after <see cref="SetAdvertisingIdTracking"/>.</summary>
     void Initialize();
 
+    /// <summary>
+    /// Reports that a progression (<paramref name="progression1"/>, then the finer <paramref name="progression2"/>) started, completed
+    /// or failed.
+    /// </summary>
     void ProgressionEvent(ProgressionStatus status, string progression1, string progression2);
 
+    /// <summary>
+    /// Reports <paramref name="amount"/> of <paramref name="currency"/> earned or spent, on what kind of item (<paramref
+    /// name="itemType"/>) and which (<paramref name="itemId"/>).
+    /// </summary>
     void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId);
 
     /// <summary>A free-form event; the id is made of colon-separated parts ("AgeGate:AgeSubmitted:Adult").</summary>

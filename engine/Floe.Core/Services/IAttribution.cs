@@ -19,5 +19,6 @@ public interface IAttribution
     /// <summary>Starts the service with the given settings.</summary>
     void Initialize(AttributionSettings settings);
 
+    /// <summary>True once <see cref="Initialize"/> ran.</summary>
     bool IsInitialized { get; }
 }

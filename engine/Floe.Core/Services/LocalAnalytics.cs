@@ -14,6 +14,10 @@ public sealed class LocalAnalytics : IAnalytics
     private readonly Logger log;
     private readonly Dictionary<string, string> remoteValues = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Analytics writing to <paramref name="events"/>, with remote values read from <paramref name="remoteConfigPath"/> (none when
+    /// null) and problems logged to <paramref name="log"/>.
+    /// </summary>
     public LocalAnalytics(ServiceEventLog events, string? remoteConfigPath, Logger log)
     {
         this.events = events;
@@ -21,13 +25,20 @@ public sealed class LocalAnalytics : IAnalytics
         this.log = log;
     }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
+
+    /// <inheritdoc/>
     public bool IsRemoteConfigReady { get; private set; }
+
+    /// <inheritdoc/>
     public event Action? RemoteConfigUpdated;
 
+    /// <inheritdoc/>
     public void SetAdvertisingIdTracking(bool enabled) =>
         events.Append(Service, "SetAdvertisingIdTracking", ("enabled", enabled));
 
+    /// <inheritdoc/>
     public void Initialize()
     {
         events.Append(Service, "Initialize");
@@ -35,14 +46,18 @@ public sealed class LocalAnalytics : IAnalytics
         if (LoadRemoteConfig()) RemoteConfigUpdated?.Invoke();
     }
 
+    /// <inheritdoc/>
     public void ProgressionEvent(ProgressionStatus status, string progression1, string progression2) =>
         events.Append(Service, "ProgressionEvent", ("status", status.ToString()), ("progression1", progression1), ("progression2", progression2));
 
+    /// <inheritdoc/>
     public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
         events.Append(Service, "ResourceEvent", ("flow", flow.ToString()), ("currency", currency), ("amount", amount), ("itemType", itemType), ("itemId", itemId));
 
+    /// <inheritdoc/>
     public void DesignEvent(string eventId) => events.Append(Service, "DesignEvent", ("eventId", eventId));
 
+    /// <inheritdoc/>
     public string? GetRemoteConfigValue(string key) =>
         IsRemoteConfigReady && remoteValues.TryGetValue(key, out var value) ? value : null;
 
@@ -64,8 +79,10 @@ public sealed class LocalAnalytics : IAnalytics
             IsRemoteConfigReady = true;
             return true;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: text that is not Unicode (a lone surrogate escape) cannot be decoded.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
+            remoteValues.Clear();
             log.Warning($"Remote configuration '{remoteConfigPath}' cannot be read ({ex.Message}); remote values stay unavailable.");
             return false;
         }

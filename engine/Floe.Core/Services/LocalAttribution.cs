@@ -6,12 +6,16 @@ public sealed class LocalAttribution : IAttribution
     private const string Service = "attribution";
     private readonly ServiceEventLog events;
 
+    /// <summary>Attribution writing to <paramref name="events"/>.</summary>
     public LocalAttribution(ServiceEventLog events) => this.events = events;
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc/>
     public void LimitDataSharing(bool limit) => events.Append(Service, "LimitDataSharing", ("limit", limit));
 
+    /// <inheritdoc/>
     public void Initialize(AttributionSettings settings)
     {
         events.Append(Service, "Initialize",

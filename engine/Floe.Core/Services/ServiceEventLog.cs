@@ -6,25 +6,38 @@ namespace Floe;
 
 /// <summary>
 /// The desktop stand-in for the outside services' dashboards: each call is appended to a file as one
-/// JSON object a line ({"service":…,"call":…, values…}), so a run can be checked afterwards.
+/// JSON object a line ({"service":…,"call":…, values…}), so a run can be checked afterwards. The file holds
+/// whole lines only (a line torn by a kill is dropped at the next start) and is capped: past its size limit it
+/// is moved to a ".1" file, replacing the older one, so the newest events are kept and the folder stays small.
 /// </summary>
 public sealed class ServiceEventLog
 {
+    /// <summary>Size at which the file is moved aside and a new one begun.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
     private static readonly UTF8Encoding NoByteOrderMark = new(false);
     private readonly string? path;
     private readonly Logger? log;
+    private readonly long maxBytes;
+    private long length;
     private bool writeFailed;
 
     /// <param name="path">The events file; null keeps nothing (but still counts).</param>
     /// <param name="log">Where a failing disk is reported, once.</param>
-    public ServiceEventLog(string? path, Logger? log = null)
+    /// <param name="maxBytes">Size past which the file is moved to its ".1" name.</param>
+    public ServiceEventLog(string? path, Logger? log = null, long maxBytes = DefaultMaxBytes)
     {
         this.path = path;
         this.log = log;
+        this.maxBytes = maxBytes;
+        if (path != null) length = DropTornLastLine(path);
     }
 
     /// <summary>The file written to, or null.</summary>
     public string? Path => path;
+
+    /// <summary>Where the file goes once it is full: "events.1.jsonl" beside "events.jsonl".</summary>
+    public string? OlderPath => path == null ? null : OlderPathOf(path);
 
     /// <summary>Number of calls appended since start.</summary>
     public int Count { get; private set; }
@@ -34,18 +47,68 @@ public sealed class ServiceEventLog
     {
         Count++;
         if (path == null || writeFailed) return;
-        var line = Format(service, call, values);
+        var line = NoByteOrderMark.GetBytes(Format(service, call, values) + "\n");
         try
         {
             var folder = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(path, line + "\n", NoByteOrderMark);
+            if (length > 0 && length + line.Length > maxBytes)
+            {
+                File.Move(path, OlderPathOf(path), overwrite: true);
+                length = 0;
+            }
+            // One write of the whole line, so a kill leaves at most this line torn.
+            using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                stream.Write(line);
+            length += line.Length;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             writeFailed = true;
             log?.Warning($"Service events cannot be written to '{path}' ({ex.Message}); further events are not recorded.");
         }
+    }
+
+    private static string OlderPathOf(string path) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", System.IO.Path.GetFileNameWithoutExtension(path) + ".1" + System.IO.Path.GetExtension(path));
+
+    /// <summary>Cuts a last line without its end (a write stopped by a kill) so the next event starts a line of its own; returns the length kept.</summary>
+    private long DropTornLastLine(string file)
+    {
+        try
+        {
+            if (!File.Exists(file)) return 0;
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            var end = stream.Length;
+            var kept = LastLineEnd(stream);
+            if (kept == end) return end;
+            stream.SetLength(kept);
+            log?.Warning($"Service events file '{file}' ended in a line cut short ({end - kept} bytes, from a run that was stopped while writing it); that line was dropped.");
+            return kept;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Service events file '{file}' cannot be checked ({ex.Message}); events are appended to it as it is.");
+            return 0;
+        }
+    }
+
+    /// <summary>The length up to and including the last line end, read backwards a block at a time.</summary>
+    private static long LastLineEnd(FileStream stream)
+    {
+        var block = new byte[4096];
+        var end = stream.Length;
+        while (end > 0)
+        {
+            var start = Math.Max(0, end - block.Length);
+            stream.Position = start;
+            var count = (int)(end - start);
+            stream.ReadExactly(block, 0, count);
+            var at = Array.LastIndexOf(block, (byte)'\n', count - 1, count);
+            if (at >= 0) return start + at + 1;
+            end = start;
+        }
+        return 0;
     }
 
     internal static string Format(string service, string call, ReadOnlySpan<(string Key, object? Value)> values)

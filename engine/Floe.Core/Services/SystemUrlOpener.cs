@@ -10,12 +10,14 @@ public sealed class SystemUrlOpener : IUrlOpener
 {
     private readonly Logger log;
 
+    /// <summary>An opener that logs refused and failed addresses to <paramref name="log"/>.</summary>
     public SystemUrlOpener(Logger log) => this.log = log;
 
     /// <summary>True for an absolute http or https address.</summary>
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
 
+    /// <inheritdoc/>
     public bool Open(string url)
     {
         if (!IsWebAddress(url))

@@ -39,5 +39,6 @@ public sealed class DataFolder
         }
     }
 
+    /// <summary>The folder's full path.</summary>
     public override string ToString() => Path;
 }

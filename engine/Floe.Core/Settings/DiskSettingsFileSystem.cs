@@ -5,12 +5,16 @@ namespace Floe;
 /// <summary>The real disk. A replace syncs the folder too, so a power cut after a save never brings back the file before it.</summary>
 public sealed class DiskSettingsFileSystem : ISettingsFileSystem
 {
+    /// <summary>The one disk; it holds no state.</summary>
     public static readonly DiskSettingsFileSystem Instance = new();
 
+    /// <inheritdoc/>
     public byte[]? ReadFile(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
 
+    /// <inheritdoc/>
     public bool IsFolder(string path) => Directory.Exists(path);
 
+    /// <inheritdoc/>
     public void WriteNewFile(string path, ReadOnlySpan<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
@@ -18,26 +22,31 @@ public sealed class DiskSettingsFileSystem : ISettingsFileSystem
         stream.Flush(flushToDisk: true);
     }
 
+    /// <inheritdoc/>
     public void Replace(string source, string destination)
     {
         File.Move(source, destination, overwrite: true);
         SyncFolder(Path.GetDirectoryName(destination)!);
     }
 
+    /// <inheritdoc/>
     public void Move(string source, string destination)
     {
         File.Move(source, destination, overwrite: false);
         SyncFolder(Path.GetDirectoryName(destination)!);
     }
 
+    /// <inheritdoc/>
     public void Delete(string path)
     {
         if (File.Exists(path)) File.Delete(path);
     }
 
+    /// <inheritdoc/>
     public IReadOnlyList<string> FindFiles(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : Array.Empty<string>();
 
+    /// <inheritdoc/>
     public void CreateFolder(string path) => Directory.CreateDirectory(path);
 
     // A rename lives in the folder's entry table: until the folder is synced, a power cut can undo it.

@@ -28,5 +28,6 @@ public interface ISettingsFileSystem
     /// <summary>Files in <paramref name="folder"/> whose names match <paramref name="pattern"/> (with * wildcards).</summary>
     IReadOnlyList<string> FindFiles(string folder, string pattern);
 
+    /// <summary>Creates the folder and any missing parents; an existing folder is left as it is.</summary>
     void CreateFolder(string path);
 }

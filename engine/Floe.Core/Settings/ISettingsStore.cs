@@ -6,14 +6,31 @@ namespace Floe;
 /// </summary>
 public interface ISettingsStore
 {
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     float GetFloat(string key, float defaultValue = 0f);
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     string GetString(string key, string defaultValue = "");
+
+    /// <summary>Stores an int under <paramref name="key"/>, replacing a value of any type.</summary>
     void SetInt(string key, int value);
+
+    /// <summary>Stores a float under <paramref name="key"/>, replacing a value of any type.</summary>
     void SetFloat(string key, float value);
+
+    /// <summary>Stores a string under <paramref name="key"/>, replacing a value of any type.</summary>
     void SetString(string key, string value);
+
+    /// <summary>True when a value of any type is stored under <paramref name="key"/>.</summary>
     bool HasKey(string key);
+
+    /// <summary>Removes the value stored under <paramref name="key"/>, if any.</summary>
     void DeleteKey(string key);
+
+    /// <summary>Removes every stored value.</summary>
     void DeleteAll();
 
     /// <summary>Writes pending changes to disk now (inside a batch: when the batch ends).</summary>

@@ -111,11 +111,13 @@ public sealed partial class JsonSettingsStore
         {
             var key = entry.Name;
             var value = entry.Value;
+            // Text is decoded even when the key is taken, so text that is not Unicode is damage wherever it stands.
+            var text = section == "strings" && value.ValueKind == JsonValueKind.String ? value.GetString()! : null;
             var reason = HasKey(key) ? "the key is taken already" : section switch
             {
                 "ints" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) ? Keep(ints, key, i) : "not a whole number in the int range",
                 "floats" => value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) ? Keep(floats, key, f) : "not a finite number",
-                _ => value.ValueKind == JsonValueKind.String ? Keep(strings, key, value.GetString()!) : "not a string",
+                _ => text != null ? Keep(strings, key, text) : "not a string",
             };
             if (reason != null) leftOut.Add($"\"{ForLog(key)}\" in {section} ({reason})");
         }

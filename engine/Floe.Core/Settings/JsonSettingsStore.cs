@@ -51,12 +51,19 @@ public sealed partial class JsonSettingsStore : ISettingsStore
         return store;
     }
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         if (!IsStorableKey(key)) return;
@@ -97,11 +104,13 @@ public sealed partial class JsonSettingsStore : ISettingsStore
         HasPendingChanges = true;
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         if (Remove(key)) HasPendingChanges = true;
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         if (ints.Count + floats.Count + strings.Count == 0) return;
@@ -111,8 +120,10 @@ public sealed partial class JsonSettingsStore : ISettingsStore
         HasPendingChanges = true;
     }
 
+    /// <inheritdoc/>
     public void BeginBatch() => batchDepth++;
 
+    /// <inheritdoc/>
     public void EndBatch()
     {
         if (batchDepth == 0) return;

@@ -11,8 +11,10 @@ public sealed class SettingsAutosave : EngineSystem
 
     private float pendingSince = -1f;
 
+    /// <summary>The store to write; nothing is written while it is null.</summary>
     public JsonSettingsStore? Store { get; set; }
 
+    /// <summary>Writes the store once its changes have waited <see cref="WriteDelay"/> and no batch is open.</summary>
     protected internal override void EndFrame()
     {
         // An open batch is written as one when it ends, never half-way.
@@ -29,5 +31,6 @@ public sealed class SettingsAutosave : EngineSystem
         pendingSince = store.HasPendingChanges ? now : -1f;
     }
 
+    /// <summary>Writes whatever is still pending.</summary>
     protected internal override void Shutdown() => Store?.Save();
 }

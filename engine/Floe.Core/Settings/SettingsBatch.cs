@@ -10,11 +10,13 @@ public readonly struct SettingsBatch : IDisposable
 
     private SettingsBatch(ISettingsStore? store) => this.store = store;
 
+    /// <summary>Opens a batch on <paramref name="store"/> (nothing when null); disposing the result closes it.</summary>
     public static SettingsBatch Begin(ISettingsStore? store)
     {
         store?.BeginBatch();
         return new SettingsBatch(store);
     }
 
+    /// <summary>Closes the batch; the outermost one makes the save asked for inside it.</summary>
     public void Dispose() => store?.EndBatch();
 }

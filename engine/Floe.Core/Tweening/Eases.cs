@@ -6,7 +6,10 @@ namespace Floe;
 /// </summary>
 public static class Eases
 {
+    /// <summary>How far the back eases overshoot.</summary>
     public const float BackOvershoot = 1.70158f;
+
+    /// <summary>Period of the elastic eases' wave, as a fraction of the tween.</summary>
     public const float ElasticPeriod = 0.3f;
 
     private const float HalfPi = MathF.PI / 2f;

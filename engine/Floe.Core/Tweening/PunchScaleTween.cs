@@ -25,12 +25,16 @@ public sealed class PunchScaleTween : Tween
         this.elasticity = MathUtil.Clamp01(elasticity);
     }
 
+    /// <inheritdoc/>
     public override float Duration => duration;
 
+    /// <inheritdoc/>
     protected override void OnStart() => baseScale = transform.LocalScale;
 
+    /// <inheritdoc/>
     protected override void OnRewind() => transform.LocalScale = baseScale;
 
+    /// <inheritdoc/>
     protected override void Move(int fromRound, float fromTime, int toRound, float toTime)
     {
         var t = EasedProgress(toRound, toTime);

@@ -16,6 +16,7 @@ public sealed class Sequence : Tween
 
     internal Sequence() : base(Ease.Linear) { }
 
+    /// <inheritdoc/>
     public override float Duration
     {
         get
@@ -87,8 +88,10 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    /// <inheritdoc/>
     protected override void OnRewind() => MoveItems(0f, rewind: true);
 
+    /// <inheritdoc/>
     protected override void Move(int fromRound, float fromTime, int toRound, float toTime)
     {
         if (toRound < fromRound)

@@ -30,8 +30,10 @@ public sealed class ShakeRotationTween : Tween
         this.random = random;
     }
 
+    /// <inheritdoc/>
     public override float Duration => duration;
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         baseRotation = transform.LocalRotation;
@@ -49,8 +51,10 @@ public sealed class ShakeRotationTween : Tween
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnRewind() => transform.LocalRotation = baseRotation;
 
+    /// <inheritdoc/>
     protected override void Move(int fromRound, float fromTime, int toRound, float toTime)
     {
         var segments = points.Length - 1;

@@ -60,6 +60,9 @@ public static class TransformTweens
         Target(Tweens(t)?.To(() => t.LocalScale.Z, z => t.LocalScale = t.LocalScale with { Z = z }, to, duration), t);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees per axis and settles back.</summary>
+    /// <param name="t">The node to shake.</param>
+    /// <param name="duration">Seconds the shake lasts.</param>
+    /// <param name="strength">Largest swing about each local axis, in degrees.</param>
     /// <param name="vibrato">Roughly how many swings a second.</param>
     /// <param name="randomness">How far, in degrees (0 to 180), each swing's direction may wander.</param>
     /// <param name="fadeOut">Whether the swings shrink towards the end.</param>
@@ -71,6 +74,9 @@ public static class TransformTweens
     }
 
     /// <summary>Punches the local scale by <paramref name="punch"/> and springs back with decaying swings.</summary>
+    /// <param name="t">The node to punch.</param>
+    /// <param name="punch">Offset added to the local scale at the height of the punch.</param>
+    /// <param name="duration">Seconds until the scale is back where it started.</param>
     /// <param name="vibrato">Roughly how many swings a second.</param>
     /// <param name="elasticity">0 to 1: how far the swings go past the starting scale.</param>
     public static Tween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)

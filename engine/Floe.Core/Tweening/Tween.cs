@@ -20,6 +20,7 @@ public abstract class Tween
     internal Action? CompleteCallback;
     internal Action? UpdateCallback;
 
+    /// <summary>A tween whose rounds use <paramref name="defaultEase"/> until told otherwise.</summary>
     protected Tween(Ease defaultEase) => Ease = defaultEase;
 
     /// <summary>The object this animates, used by kill and complete by target.</summary>

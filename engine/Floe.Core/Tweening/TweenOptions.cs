@@ -3,6 +3,7 @@ namespace Floe;
 /// <summary>Fluent settings for any tween or sequence; each returns the tween for chaining.</summary>
 public static class TweenOptions
 {
+    /// <summary>Sets the ease of each round.</summary>
     public static T SetEase<T>(this T tween, Ease ease) where T : Tween
     {
         tween.Ease = ease;
@@ -31,6 +32,7 @@ public static class TweenOptions
         return tween;
     }
 
+    /// <summary>Whether the tween is killed when it finishes (true by default); keep it to restart or rewind it later.</summary>
     public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
     {
         tween.AutoKill = autoKill;

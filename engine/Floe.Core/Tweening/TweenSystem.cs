@@ -107,6 +107,7 @@ public sealed class TweenSystem : EngineSystem
         return tween;
     }
 
+    /// <summary>Advances every playing tween by the frame's scaled or unscaled time.</summary>
     protected internal override void AfterUpdate()
     {
         var time = Engine.Time;

@@ -14,6 +14,10 @@ public sealed class Tweener<T> : Tween where T : struct
     private bool hasStart;
 
     /// <param name="getter">Reads the current value; null when the start is given.</param>
+    /// <param name="setter">Writes each new value.</param>
+    /// <param name="end">The value the tween ends on.</param>
+    /// <param name="duration">Seconds a round lasts; not finite or below zero counts as 0.</param>
+    /// <param name="interpolate">The value between start and end at an eased progress.</param>
     /// <param name="resolveEnd">Adjusts the end once the start is known (e.g. the shortest way round for angles).</param>
     internal Tweener(Func<T>? getter, Action<T> setter, T end, float duration, Func<T, T, float, T> interpolate, Func<T, T, T>? resolveEnd = null)
         : base(Ease.OutQuad)
@@ -38,6 +42,7 @@ public sealed class Tweener<T> : Tween where T : struct
     /// <summary>The value the tween ends on.</summary>
     public T EndValue { get; private set; }
 
+    /// <inheritdoc/>
     public override float Duration => duration;
 
     /// <summary>Turns this into a "from" tween: the value jumps to the given end now and animates back to what it was.</summary>
@@ -60,6 +65,7 @@ public sealed class Tweener<T> : Tween where T : struct
         return this;
     }
 
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         if (!hasStart && getter != null) StartValue = getter();
@@ -67,8 +73,10 @@ public sealed class Tweener<T> : Tween where T : struct
         if (resolveEnd != null) EndValue = resolveEnd(StartValue, EndValue);
     }
 
+    /// <inheritdoc/>
     protected override void OnRewind() => setter(StartValue);
 
+    /// <inheritdoc/>
     protected override void Move(int fromRound, float fromTime, int toRound, float toTime) =>
         setter(interpolate(StartValue, EndValue, EasedProgress(toRound, toTime)));
 }

@@ -70,12 +70,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         free.Push(voice);
     }
 
-    public void Dispose()
+    public void Dispose() => Close(Timeout.InfiniteTimeSpan);
+
+    /// <summary>
+    /// Stops every voice and closes the device, waiting at most <paramref name="limit"/> for the device itself (some
+    /// sound servers take seconds to let a stream go). False when it was still closing and was left to finish alone.
+    /// </summary>
+    public bool Close(TimeSpan limit)
     {
         for (var i = 0; i < voices.Count; i++) Stop(i);
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
-        Raylib.CloseAudioDevice();
+        return BoundedCall.Run(Raylib.CloseAudioDevice, limit);
     }
 
     private unsafe Sound Load(AudioClip clip)

@@ -6,12 +6,17 @@ namespace Floe.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU as one or more chunks of at most 65,535 vertices (the index width of the
-/// drawing calls). Triangles go up with their winding reversed: our front faces are clockwise,
-/// GL's are counter-clockwise.
+/// drawing calls). A big static mesh is cut into spatial chunks, each with its own box, so that a view
+/// draws only the parts it can see. Triangles go up with their winding reversed: our front faces are
+/// clockwise, GL's are counter-clockwise.
 /// </summary>
 internal sealed class GpuMesh
 {
     public const int MaxChunkVertices = 65535;
+
+    /// <summary>Static meshes with more triangles than twice this are cut into spatial chunks of about this many.</summary>
+    public const int SpatialChunkTriangles = 1024;
+
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
@@ -30,6 +35,7 @@ internal sealed class GpuMesh
         public uint Vao;
         public uint Position, Normal, Uv, Uv2, Color, Index;
         public int IndexCount;
+        public Bounds LocalBounds;
     }
 
     /// <summary>Replaces the GPU copy with the mesh's current content.</summary>
@@ -39,29 +45,44 @@ internal sealed class GpuMesh
         Version = mesh.Version;
         var vertexCount = mesh.VertexCount;
         if (vertexCount == 0 || mesh.IndexCount == 0) return;
-        if (vertexCount <= MaxChunkVertices)
+        var source = mesh.Indices;
+        if (mesh.IsDynamic || source.Length / 3 <= 2 * SpatialChunkTriangles)
         {
-            UploadChunk(mesh, 0, mesh.IndexCount, identity: true);
+            if (vertexCount <= MaxChunkVertices) UploadChunk(mesh, source, identity: true);
+            else UploadWithinBudget(mesh, source);
             return;
         }
-        var source = mesh.Indices;
-        EnsureRemap(vertexCount);
-        for (var start = 0; start < source.Length;)
-        {
-            var end = MeshChunking.NextChunk(source, start, vertexCount, MaxChunkVertices, remap);
-            UploadChunk(mesh, start, end, identity: false);
-            start = end;
-        }
+        foreach (var cell in MeshChunking.SplitByCell(mesh.Vertices, source, mesh.Bounds, SpatialChunkTriangles))
+            UploadWithinBudget(mesh, cell);
     }
 
-    public void Draw()
+    /// <summary>Draws every chunk; returns how many draw calls that took.</summary>
+    public int Draw()
     {
+        foreach (var chunk in chunks) DrawChunk(chunk);
+        return chunks.Count;
+    }
+
+    /// <summary>Draws the chunks whose box, placed by <paramref name="world"/>, the view can see; returns how many.</summary>
+    public int Draw(in Matrix4x4 world, in Frustum view)
+    {
+        // A single chunk's box is the mesh's own, which the renderer has tested already.
+        if (chunks.Count == 1) return Draw();
+        var drawn = 0;
         foreach (var chunk in chunks)
         {
-            if (!Rlgl.EnableVertexArray(chunk.Vao)) continue;
-            unsafe { Rlgl.DrawVertexArrayElements(0, chunk.IndexCount, null); }
-            Rlgl.DisableVertexArray();
+            if (!view.Intersects(chunk.LocalBounds.Transformed(world))) continue;
+            DrawChunk(chunk);
+            drawn++;
         }
+        return drawn;
+    }
+
+    private static void DrawChunk(in Chunk chunk)
+    {
+        if (!Rlgl.EnableVertexArray(chunk.Vao)) return;
+        unsafe { Rlgl.DrawVertexArrayElements(0, chunk.IndexCount, null); }
+        Rlgl.DisableVertexArray();
     }
 
     public void Unload()
@@ -79,23 +100,39 @@ internal sealed class GpuMesh
         chunks.Clear();
     }
 
-    private void UploadChunk(Mesh mesh, int indexStart, int indexEnd, bool identity)
+    // Chunks of the triangles that each bring in no more than the vertex budget.
+    private void UploadWithinBudget(Mesh mesh, ReadOnlySpan<int> triangles)
     {
-        var src = mesh.Indices;
+        EnsureRemap(mesh.VertexCount);
+        for (var start = 0; start < triangles.Length;)
+        {
+            var end = MeshChunking.NextChunk(triangles, start, mesh.VertexCount, MaxChunkVertices, remap);
+            UploadChunk(mesh, triangles[start..end], identity: false);
+            start = end;
+        }
+    }
+
+    // With identity every vertex goes up in its own slot; otherwise only those remap gives a slot.
+    private void UploadChunk(Mesh mesh, ReadOnlySpan<int> src, bool identity)
+    {
         var vertexCount = identity ? mesh.VertexCount : 0;
         if (!identity)
-            for (var i = indexStart; i < indexEnd; i++) vertexCount = Math.Max(vertexCount, remap[src[i]] + 1);
-        Ensure(vertexCount, indexEnd - indexStart);
+            foreach (var i in src) vertexCount = Math.Max(vertexCount, remap[i] + 1);
+        Ensure(vertexCount, src.Length);
 
         var verts = mesh.Vertices;
         var norms = mesh.Normals;
         var uv = mesh.Uv;
         var uv2 = mesh.Uv2;
         var cols = mesh.Colors;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (var v = 0; v < mesh.VertexCount; v++)
         {
             var slot = identity ? v : remap[v];
             if (slot < 0) continue;
+            min = Vector3.Min(min, verts[v]);
+            max = Vector3.Max(max, verts[v]);
             Put3(positions, slot, verts[v]);
             Put3(normals, slot, norms.Length > 0 ? norms[v] : Vector3.UnitY);
             Put2(uvs, slot, uv.Length > 0 ? uv[v] : Vector2.Zero);
@@ -107,7 +144,7 @@ internal sealed class GpuMesh
             colors[slot * 4 + 3] = ToByte(c.A);
         }
         var n = 0;
-        for (var i = indexStart; i < indexEnd; i += 3)
+        for (var i = 0; i < src.Length; i += 3)
         {
             int a = src[i], b = src[i + 1], c = src[i + 2];
             indices[n++] = (ushort)(identity ? a : remap[a]);
@@ -115,7 +152,7 @@ internal sealed class GpuMesh
             indices[n++] = (ushort)(identity ? b : remap[b]);
         }
 
-        var chunk = new Chunk { Vao = Rlgl.LoadVertexArray(), IndexCount = n };
+        var chunk = new Chunk { Vao = Rlgl.LoadVertexArray(), IndexCount = n, LocalBounds = Bounds.FromMinMax(min, max) };
         Rlgl.EnableVertexArray(chunk.Vao);
         unsafe
         {

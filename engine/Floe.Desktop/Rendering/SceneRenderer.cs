@@ -7,7 +7,8 @@ namespace Floe.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's scene with our own programs: the sun's shadow map, then each camera in stack
 /// order (opaque items first, transparent ones back to front), after running the frame's immediate
-/// drawing into render textures.
+/// drawing into render textures. Renderers outside the camera's view are skipped, and so are shadow
+/// casters outside the light's box.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -23,9 +24,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly ImmediateRenderer immediate;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
-    private int opaqueCount, transparentCount;
+    private DrawItem[] casters = new DrawItem[256];
+    private int opaqueCount, transparentCount, casterCount;
     private readonly ShadowMap shadowMap;
-    private int frame;
+    private int frame, drawCalls, drawnItems;
     private readonly PropertyBinder binder;
 
     public SceneRenderer(Engine engine)
@@ -39,11 +41,21 @@ public sealed class SceneRenderer : IDisposable
 
     private RenderSystem System => engine.GetSystem<RenderSystem>();
 
+    /// <summary>Skip what a view cannot see (on unless switched off, e.g. to measure what it saves).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Mesh draw calls of the last frame's cameras and shadow maps.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Material slots of the last frame's cameras that were drawn.</summary>
+    public int DrawnItems { get; private set; }
+
     /// <summary>Draws the whole frame into the current screen buffer (inside BeginDrawing).</summary>
     public void Render(int screenWidth, int screenHeight)
     {
         frame++;
         textures.Frame = frame;
+        drawCalls = drawnItems = 0;
         Rlgl.DrawRenderBatchActive();
         var system = System;
         immediate.Execute(system, screenWidth, screenHeight);
@@ -64,6 +76,8 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
         }
         RestoreRaylibState(screenWidth, screenHeight);
+        DrawCalls = drawCalls;
+        DrawnItems = drawnItems;
         if (frame % 300 == 0) Collect();
     }
 
@@ -102,17 +116,19 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCamera(RenderSystem system, Camera camera, float aspect, int width, int height)
     {
         var view = RenderView.Of(camera);
-        var viewProj = camera.ViewMatrix * camera.ProjectionMatrix(aspect) * glDepth;
-        Gather(system, camera, view);
+        var cameraViewProj = camera.ViewMatrix * camera.ProjectionMatrix(aspect);
+        var viewProj = cameraViewProj * glDepth;
 
         var sun = system.Sun;
         var settings = system.Settings;
         var shadowsOn = sun != null && sun.Shadows != LightShadows.None && settings.ShadowQuality != ShadowQuality.Disable
             && settings.ShadowDistance > 0f && camera.RenderType == CameraRenderType.Base;
-        var lightViewProj = Matrix4x4.Identity;
+        var lightViewProj = shadowsOn ? shadowMap.ViewProjection(sun!, camera, settings) : Matrix4x4.Identity;
+        var frustum = Frustum.FromViewProjection(cameraViewProj);
+        Gather(system, camera, view, new ViewCulling(frustum, shadowsOn, Frustum.FromViewProjection(lightViewProj), Culling));
         if (shadowsOn)
         {
-            lightViewProj = shadowMap.Render(this, sun!, camera, settings, opaque, opaqueCount, transparent, transparentCount, programs.ShadowDepth);
+            lightViewProj = shadowMap.Render(this, lightViewProj, settings, casters, casterCount, programs.ShadowDepth, Culling, ref drawCalls);
             shadowsOn = shadowMap.IsReady;
             Rlgl.Viewport(0, 0, width, height);
         }
@@ -120,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
         var frameState = new FrameUniforms
         {
             ViewProj = viewProj,
+            View = frustum,
             LightViewProj = lightViewProj,
             SunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0),
             SunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero,
@@ -148,20 +165,27 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        drawnItems += opaqueCount + transparentCount;
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(transparent, 0, transparentCount);
+        Array.Clear(casters, 0, casterCount);
     }
 
-    private void Gather(RenderSystem system, Camera camera, in RenderView view)
+    // The camera's items, one per material slot of each renderer it sees, and one shadow caster per renderer
+    // inside the light's box.
+    private void Gather(RenderSystem system, Camera camera, in RenderView view, in ViewCulling culling)
     {
-        opaqueCount = transparentCount = 0;
+        opaqueCount = transparentCount = casterCount = 0;
         var renderers = system.Renderers;
         for (var r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
             if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            if (!culling.Test(renderer, out var seen, out var casts)) continue;
             var mesh = renderer.PrepareMesh(view, out var world);
             if (mesh == null || mesh.IndexCount == 0) continue;
+            if (casts) Add(ref casters, ref casterCount, new DrawItem { Renderer = renderer, Mesh = mesh, World = world });
+            if (!seen) continue;
             var slots = Math.Max(1, renderer.MaterialCount);
             for (var s = 0; s < slots; s++)
             {
@@ -201,7 +225,6 @@ public sealed class SceneRenderer : IDisposable
 
     private void Draw(in DrawItem item, RenderSystem system, in FrameUniforms state)
     {
-        if (item.Renderer.CastShadows == ShadowCastingMode.ShadowsOnly) return;
         var program = programs.Get(item.Material.Shader);
         Rlgl.EnableShader(program.Id);
         binder.Reset();
@@ -222,7 +245,8 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.SetFloat(program.AlphaTestOn, item.Material.IsKeywordEnabled("_ALPHATEST_ON") ? 1f : 0f);
         if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
         binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);
-        Gpu(item.Mesh).Draw();
+        var gpu = Gpu(item.Mesh);
+        drawCalls += Culling ? gpu.Draw(item.World, state.View) : gpu.Draw();
         binder.Unbind();
     }
 
@@ -264,6 +288,7 @@ public sealed class SceneRenderer : IDisposable
     private struct FrameUniforms
     {
         public Matrix4x4 ViewProj, LightViewProj;
+        public Frustum View;
         public Vector3 SunDirection, SunColor, Ambient, CameraPosition;
         public float ShadowStrength, ShadowDistance;
         public bool ShadowSoft, ShadowsOn;

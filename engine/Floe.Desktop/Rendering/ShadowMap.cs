@@ -18,26 +18,35 @@ internal sealed class ShadowMap
     public bool IsReady => framebuffer != 0 && !failed;
     public uint DepthTextureId => depthTexture;
 
-    /// <summary>Draws the casters; returns the light's view-projection used to look the map up.</summary>
-    public Matrix4x4 Render(SceneRenderer scene, Light sun, Camera camera, RenderSettings settings,
-        DrawItem[] opaque, int opaqueCount, DrawItem[] transparent, int transparentCount, GpuProgram depthProgram)
+    /// <summary>The light's view-projection for this camera, with clip depth 0..1; the casters outside it throw nothing onto the map.</summary>
+    public Matrix4x4 ViewProjection(Light sun, Camera camera, RenderSettings settings)
     {
-        Ensure(Math.Clamp(settings.ShadowResolution, 256, 4096));
-        if (!IsReady) return Matrix4x4.Identity;
-
+        var resolution = Math.Clamp(settings.ShadowResolution, 256, 4096);
         // A box around the first stretch of the view, as deep as the shadow distance.
         var radius = settings.ShadowDistance * 0.5f;
         var center = camera.Transform.Position + camera.Transform.Forward * radius;
         var direction = Vector3.Normalize(sun.Transform.Forward);
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         // Snapping the centre to whole texels keeps shadow edges from crawling as the camera moves.
-        var texel = radius * 2f / Resolution;
+        var texel = radius * 2f / resolution;
         var lightView = Matrix4x4.CreateLookAtLeftHanded(center - direction * radius * 3f, center, up);
         var local = Vector3.Transform(center, lightView);
         var snap = new Vector3(MathF.Round(local.X / texel) * texel - local.X, MathF.Round(local.Y / texel) * texel - local.Y, 0f);
         lightView *= Matrix4x4.CreateTranslation(snap);
-        var lightProj = Matrix4x4.CreateOrthographicLeftHanded(radius * 2f, radius * 2f, 0.05f, radius * 6f) * glDepth;
-        var viewProj = lightView * lightProj;
+        return lightView * Matrix4x4.CreateOrthographicLeftHanded(radius * 2f, radius * 2f, 0.05f, radius * 6f);
+    }
+
+    /// <summary>
+    /// Draws the casters (one entry per renderer) seen from the light; returns the light's view-projection in GL's
+    /// clip depth, used to look the map up, and adds the draw calls it took to <paramref name="drawCalls"/>.
+    /// </summary>
+    public Matrix4x4 Render(SceneRenderer scene, in Matrix4x4 lightViewProj, RenderSettings settings,
+        DrawItem[] casters, int casterCount, GpuProgram depthProgram, bool cull, ref int drawCalls)
+    {
+        Ensure(Math.Clamp(settings.ShadowResolution, 256, 4096));
+        if (!IsReady) return Matrix4x4.Identity;
+        var viewProj = lightViewProj * glDepth;
+        var volume = Frustum.FromViewProjection(lightViewProj);
 
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Resolution, Resolution);
@@ -47,8 +56,13 @@ internal sealed class ShadowMap
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(depthProgram.Id);
         GpuProgram.SetMatrix(depthProgram.MatViewProj, viewProj);
-        DrawCasters(scene, opaque, opaqueCount, depthProgram);
-        DrawCasters(scene, transparent, transparentCount, depthProgram);
+        for (var i = 0; i < casterCount; i++)
+        {
+            ref var item = ref casters[i];
+            GpuProgram.SetMatrix(depthProgram.MatModel, item.World);
+            var gpu = scene.Gpu(item.Mesh);
+            drawCalls += cull ? gpu.Draw(item.World, volume) : gpu.Draw();
+        }
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
@@ -59,19 +73,6 @@ internal sealed class ShadowMap
     {
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         framebuffer = depthTexture = 0;
-    }
-
-    private static void DrawCasters(SceneRenderer scene, DrawItem[] items, int count, GpuProgram program)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            ref var item = ref items[i];
-            if (item.Renderer.CastShadows == ShadowCastingMode.Off) continue;
-            // One shadow per renderer, not one per material slot.
-            if (i > 0 && ReferenceEquals(items[i - 1].Renderer, item.Renderer)) continue;
-            GpuProgram.SetMatrix(program.MatModel, item.World);
-            scene.Gpu(item.Mesh).Draw();
-        }
     }
 
     private void Ensure(int resolution)

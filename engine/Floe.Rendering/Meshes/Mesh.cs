@@ -37,6 +37,8 @@ public sealed class Mesh
     public int Version { get; private set; }
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
+
+    /// <summary>The box around the vertices, worked out again by <see cref="SetVertices"/>; set it to draw a looser box.</summary>
     public Bounds Bounds { get; set; }
 
     public ReadOnlySpan<Vector3> Vertices => vertices.AsSpan(0, VertexCount);
@@ -50,11 +52,13 @@ public sealed class Mesh
 
     public void MarkDynamic() => IsDynamic = true;
 
-    /// <summary>Replaces the positions; other channels of a different length are dropped.</summary>
+    /// <summary>Replaces the positions and the bounds around them; other channels of a different length are dropped.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
         Copy(values, ref vertices);
         VertexCount = values.Length;
+        // Culling trusts the bounds, so a mesh whose maker forgot to box it must not vanish from view.
+        RecalculateBounds();
         if (normalCount != VertexCount) normalCount = 0;
         if (uvCount != VertexCount) uvCount = 0;
         if (uv2Count != VertexCount) uv2Count = 0;

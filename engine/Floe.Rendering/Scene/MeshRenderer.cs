@@ -1,9 +1,20 @@
+using System.Numerics;
+
 namespace Floe.Rendering;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its material slots.</summary>
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;
+
+    // The world matrix and box are worked out again only when the transform's version or the mesh's box moves:
+    // most of a level stands still, and every view asks for both every frame.
+    private bool posed;
+    private int posedVersion;
+    private Matrix4x4 localToWorld;
+    private Mesh? boxedMesh;
+    private Bounds boxedLocal, worldBox;
+    private bool boxed;
 
     /// <summary>The mesh drawn, or null without a filter or mesh.</summary>
     public Mesh? Mesh
@@ -15,11 +26,43 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    public override Mesh? PrepareMesh(in RenderView view, out System.Numerics.Matrix4x4 localToWorld)
+    public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
     {
-        localToWorld = Transform.LocalToWorldMatrix;
+        Pose();
+        localToWorld = this.localToWorld;
         return Mesh;
     }
 
-    public override Bounds WorldBounds => Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, default);
+    public override Bounds WorldBounds => TryGetCullingBounds(out var box) ? box : new Bounds(Transform.Position, default);
+
+    public override bool TryGetCullingBounds(out Bounds bounds)
+    {
+        var mesh = Mesh;
+        if (mesh == null)
+        {
+            bounds = default;
+            return false;
+        }
+        Pose();
+        var local = mesh.Bounds;
+        if (!boxed || !ReferenceEquals(mesh, boxedMesh) || local != boxedLocal)
+        {
+            worldBox = local.Transformed(localToWorld);
+            boxedMesh = mesh;
+            boxedLocal = local;
+            boxed = true;
+        }
+        bounds = worldBox;
+        return true;
+    }
+
+    private void Pose()
+    {
+        var version = Transform.Version;
+        if (posed && version == posedVersion) return;
+        localToWorld = Transform.LocalToWorldMatrix;
+        posedVersion = version;
+        posed = true;
+        boxed = false;
+    }
 }

@@ -81,6 +81,16 @@ public abstract class Renderer : Component
     public abstract Bounds WorldBounds { get; }
 
     /// <summary>
+    /// The box a view tests before drawing this renderer, or false when it is drawn whenever it is on
+    /// (the camera-facing kinds build their shape for each view, so they have no box until then).
+    /// </summary>
+    public virtual bool TryGetCullingBounds(out Bounds bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
+    /// <summary>
     /// The mesh to draw for this view and where it goes in the world, or null when there is nothing
     /// to draw. Camera-facing kinds (lines, particles) rebuild their mesh for the view here.
     /// </summary>

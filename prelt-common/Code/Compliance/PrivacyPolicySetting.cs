@@ -25,7 +25,8 @@ public static class PrivacyPolicySetting
                 ? value.GetString()
                 : null;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: text that is not Unicode (a lone surrogate escape) cannot be decoded.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"[AgeGateManager] Build settings '{path}' cannot be read ({ex.Message}); the privacy policy opens {fallback}.");
             return fallback;

@@ -49,14 +49,13 @@ public sealed class JsonSettingsStorePropertyTest
     [Fact]
     public void TestMutatedSavesNeverThrowAndLoseNothingWithoutACopy()
     {
-        Gen.Select(GoodSave, Mutation.Array[0, 4])
-            .Sample((save, mutations) => AssertNothingLost(Mutate(save, mutations)), seed: "9UTurB-iDMw5", iter: Cases);
+        ForEachCase(Gen.Select(GoodSave, Mutation.Array[0, 4]), "9UTurB-iDMw5", c => AssertNothingLost(Mutate(c.Item1, c.Item2)));
     }
 
     [Fact]
     public void TestRandomJsonShapesNeverThrowAndLoseNothingWithoutACopy()
     {
-        TopLevel.Sample(json => AssertNothingLost(Encoding.Latin1.GetBytes(json)), seed: "caOHzQDReJy9", iter: Cases);
+        ForEachCase(TopLevel, "caOHzQDReJy9", json => AssertNothingLost(Encoding.Latin1.GetBytes(json)));
     }
 
     [Fact]
@@ -64,7 +63,7 @@ public sealed class JsonSettingsStorePropertyTest
     {
         var anyText = Gen.Frequency((3, Gen.Char.Array[0, 10].Select(c => new string(c))), (1, AnyValidText));
         var write = Gen.Select(Gen.Int[0, 2], anyText, anyText, Gen.Int, Gen.Float);
-        write.Array[1, 12].Sample(writes =>
+        ForEachCase(write.Array[1, 12], "1pmpX6udTEgb", writes =>
         {
             var files = new MemoryFileSystem();
             var store = new JsonSettingsStore(Folder, new Logger(), files);
@@ -86,7 +85,25 @@ public sealed class JsonSettingsStorePropertyTest
             Assert.Empty(log.Entries);
             Assert.Equal(model.OrderBy(p => p.Key, StringComparer.Ordinal), ReadBack(files.Files[SettingsPath])!.Values.OrderBy(p => p.Key, StringComparer.Ordinal));
             foreach (var (key, value) in model) AssertHolds(reopened, key, value);
-        }, seed: "1pmpX6udTEgb", iter: Cases);
+        });
+    }
+
+    /// <summary>Checks the property on the same cases every run, drawn from one seeded stream; a failure names its case.</summary>
+    private static void ForEachCase<T>(Gen<T> gen, string seed, Action<T> property)
+    {
+        var random = PCG.Parse(seed);
+        for (var i = 0; i < Cases; i++)
+        {
+            var input = gen.Generate(random, null, out _);
+            try
+            {
+                property(input);
+            }
+            catch (Exception ex)
+            {
+                throw new Xunit.Sdk.XunitException($"Case {i} of seed {seed} fails: {Check.Print(input)}{Environment.NewLine}{ex}");
+            }
+        }
     }
 
     private static void AssertNothingLost(byte[] bytes)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Code.Gameplay;
 using Floe;
+using Floe.Physics;
 using Floe.Rendering;
 
 namespace Slopewhirl.Tests;
@@ -11,6 +12,7 @@ public sealed class SledCameraTest : IDisposable
     private readonly SledCamera follow;
     private readonly Camera lens;
     private readonly ParticleSystem speedLines;
+    private const int KeepClearLayer = 13;
 
     public SledCameraTest()
     {
@@ -23,7 +25,10 @@ public sealed class SledCameraTest : IDisposable
         {
             PlayOnAwake = false, RateOverTime = 40f, RateOverDistance = 2f, StartLifetime = 0.5f, StartSpeed = 0f,
         });
-        follow = go.AddComponent(new SledCamera { target = scene.Sled.GameObject, targetRb = scene.Body, obstructionLayers = 1, _speedLinesPs = speedLines });
+        follow = go.AddComponent(new SledCamera
+        {
+            target = scene.Sled.GameObject, targetRb = scene.Body, obstructionLayers = 1, keepClearLayers = 1 << KeepClearLayer, _speedLinesPs = speedLines,
+        });
         scene.Engine.Add(go);
         scene.Steps(2);
     }
@@ -152,5 +157,39 @@ public sealed class SledCameraTest : IDisposable
     public void TestSpeedLineRateFadeStep(float current, float authored, float loopBlend, float dt, float expected)
     {
         Assert.Equal(expected, SledCamera.FadeSpeedLineRate(current, authored, loopBlend, dt), 4);
+    }
+
+    /// <summary>
+    /// Things on the camera's way down the track: a slab at its height that the line of sight only grazes as the sled
+    /// passes under it, and a coin hanging where the camera would fly. The lens is never within its near plane's reach
+    /// of either; the coin passes well below it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestTheLensKeepsOutOfWhatLiesOnItsWay(bool coin)
+    {
+        var thing = new GameObject(coin ? "Coin" : "Slab") { Layer = coin ? KeepClearLayer : 0 };
+        thing.Transform.Position = coin ? new Vector3(0f, 6f, 40f) : new Vector3(0f, 5.5f, 40f);
+        thing.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        if (coin) thing.AddComponent(new SphereCollider { Radius = 0.8f, IsTrigger = true });
+        else thing.AddComponent(new BoxCollider { Size = new Vector3(20f, 3f, 6f) });
+        scene.Engine.Add(thing);
+        scene.Sled.SetLaunchSpeed(30f);
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        follow.HandleGameplayLaunched();
+
+        var hits = new Collider[1];
+        var lowest = float.PositiveInfinity;
+        while (scene.Body.Position.Z < 70f)
+        {
+            scene.Steps(1);
+            var lens = follow.Transform.Position;
+            var touching = scene.Physics.OverlapSphere(lens, follow.NearPlaneReach, hits, 1 | 1 << KeepClearLayer, QueryTriggerInteraction.Collide);
+            Assert.True(touching == 0, $"the lens at {lens} reaches into the {thing.Name} (sled at {scene.Body.Position})");
+            if (MathF.Abs(lens.Z - 40f) < 1f) lowest = MathF.Min(lowest, lens.Y);
+        }
+        Assert.True(follow.IsFollowing);
+        if (coin) Assert.True(lowest > 6f + follow.keepClearDistance * 0.8f, $"the camera passes {lowest - 6f:F2} over the coin");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Code.Gameplay;
 using Code.Menu;
 using Floe;
@@ -24,6 +25,15 @@ internal sealed class PlayerSession : IDisposable
     private readonly List<int> pickups = new();
     private bool crashed;
     private ScriptedInput player = null!;
+
+    /// <summary>The coin multiplier of each coin upgrade step, read from the shipped table rather than through the game.</summary>
+    private static readonly float[] ShippedCoinMultipliers = ReadShippedCoinMultipliers();
+
+    private static float[] ReadShippedCoinMultipliers()
+    {
+        using var table = JsonDocument.Parse(File.ReadAllText(GameSceneTemplate.LevelLaunchConfigPath));
+        return table.RootElement.GetProperty("coinMultiplier").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+    }
 
     public PlayerSession()
     {
@@ -115,7 +125,7 @@ internal sealed class PlayerSession : IDisposable
         pickups.Clear();
         crashed = false;
         var before = Coins.GetBalance("Coins");
-        var multiplier = Tuning.GetCoinMultiplier();
+        var multiplier = ShippedCoinMultipliers[Math.Min(Tuning.CoinUpgrades, ShippedCoinMultipliers.Length - 1)];
 
         player.Press(ScreenOf(SledBuilder.RestPosition));
         Host.Step();
@@ -141,8 +151,11 @@ internal sealed class PlayerSession : IDisposable
         Assert.True(State.CurrentState == SceneState.Results, $"no results; sled at {Sled.rb!.Position}");
 
         var distance = Sled.DistanceTraveled;
-        var expected = RunRewardMath.CalculateReward(multiplier, distance, pickups.Sum(), out _);
-        return new PlayedRun(distance, Coins.GetBalance("Coins") - before, expected, pickups.Sum(), crashed, Sled.rb!.Position);
+        // The metres times the owned step's multiplier, plus the coins picked up, to the nearest coin.
+        var expected = (int)MathF.Round(multiplier * distance + pickups.Sum(), MidpointRounding.ToEven);
+        var paid = Coins.GetBalance("Coins") - before;
+        if (!State.IsLevelCompleted) Assert.Equal(State.FormatCoins(paid), State.gameOverCoinsLabel!.Text);
+        return new PlayedRun(distance, paid, expected, pickups.Sum(), crashed, Sled.rb!.Position);
     }
 
     public void BackToMenu()

@@ -104,7 +104,8 @@ public class RunEndTest : IDisposable
         // The line lies on the ground (top at y = 0), not at the sled's height.
         foreach (var point in flag.LinePoints) Assert.Equal(0.15f, point.Y, 3);
         Assert.True(marker.GameObject.ActiveSelf);
-        var fraction = LevelProgressView.GroundDistance(new Vector3(0f, 0.5f, 0f), stopAt) / 100f;
+        // Measured along the ground from the start at the origin's x and z; the level is 100 m long on the ground.
+        var fraction = new Vector2(stopAt.X, stopAt.Z).Length() / 100f;
         Assert.Equal(fraction, marker.AnchorMin.X, 4);
         Assert.Equal(fraction, bar.Value, 4);
         Assert.Equal($"{fraction * 100f:0}%", percent.Text);
@@ -116,7 +117,7 @@ public class RunEndTest : IDisposable
         Assert.InRange(thrown.Y, 2f / 0.05f - 1f, 4f / 0.05f); // upward impulse 2..4 on a 0.05 kg coin
         Assert.Equal(1f / 0.05f, new Vector2(thrown.X, thrown.Z).Length(), 0); // outward impulse 1
         ride.Seconds(2f);
-        var count = RunRewardMath.GetSpawnCount(expected, 5, 3, 20);
+        var count = Math.Clamp((expected + 4) / 5, 3, 20); // a coin thrown per 5 paid, at least 3 and at most 20
         Assert.Equal(count, reward.SpawnedCoins.Count);
         Assert.Equal(count, reward.GetComponent<AudioSource>()!.OneShotCount);
     }

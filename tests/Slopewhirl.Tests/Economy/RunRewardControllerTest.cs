@@ -45,6 +45,22 @@ public class RunRewardControllerTest : IDisposable
     }
 
     [Fact]
+    public void TestAPayoutAndTheCoinsItPaysForAreOneWrite()
+    {
+        CoinPickupPersistence.AddPending("0123456789abcdef0123456789abcdef");
+        reward.runCoinTotal = 5;
+        store.Journal.Clear();
+
+        reward.HandleSledStopped(new Vector3(0f, 1f, 50f), 30f);
+
+        // Saved apart, a kill in between would leave the coins uncollected and pay them again next time.
+        Assert.Equal(new[] { "set CurrencyCoins", "set coin_pickup_collected_v1", "save" }, store.Journal);
+        var onDisk = store.ReopenFromDisk();
+        Assert.Equal("{\"Name\":\"Coins\",\"Balance\":55}", onDisk.GetString("CurrencyCoins"));
+        Assert.Contains("0123456789abcdef0123456789abcdef", onDisk.GetString(CoinPickupPersistence.CollectedCoinsKey));
+    }
+
+    [Fact]
     public void TestNormalStopPaysAndSavesAtOnceThenBurstsAfterTheDelay()
     {
         reward.runCoinTotal = 7;

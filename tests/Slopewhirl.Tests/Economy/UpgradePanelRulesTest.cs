@@ -72,6 +72,7 @@ public class UpgradePanelRulesTest
     [InlineData(2, 5, 0, false, 0, true)]                // a free level needs no account
     [InlineData(2, 5, 10, false, 0, false)]
     [InlineData(2, 5, int.MaxValue, true, 2147483000, false)]
+    [InlineData(2, 5, int.MaxValue, true, int.MaxValue, false)]   // a saturated balance cannot buy a level that is not for sale
     public void TestBuyableOnlyWhenTheNextLevelExistsAndIsAffordable(int count, int max, int cost, bool known, int balance, bool expected)
     {
         Assert.Equal(expected, CanBuy(count, max, cost, known, balance));
@@ -137,5 +138,23 @@ public class UpgradePanelRulesTest
         Assert.Single(analytics.Calls);
         Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
         Assert.Equal(1, store.SaveCount);
+    }
+
+    [Fact]
+    public void TestALevelPricedAtNotANumberTakesNoCoinsFromASaturatedBalance()
+    {
+        var host = new HeadlessHost();
+        var store = new RecordingSettingsStore();
+        var go = new GameObject("Managers");
+        var manager = go.AddComponent(new CurrencyManager { SettingsStore = store });
+        manager.CurrencyAccounts.Add(new CurrencyManager.CurrencyAccount { Name = "Coins", Balance = int.MaxValue });
+        host.Engine.Add(go);
+        var analytics = new RecordingAnalytics();
+        var cost = GetUpgradeCost(Config(), UpgradeType.LaunchSpeed, 4, 1, 1);
+
+        Assert.False(TrySpendCurrency(manager, "Coins", cost, UpgradeType.LaunchSpeed, 5, analytics));
+        Assert.Equal(int.MaxValue, manager.GetBalance("Coins"));
+        Assert.Empty(analytics.Calls);
+        Assert.Equal(0, store.SaveCount);
     }
 }

@@ -116,6 +116,25 @@ public class UpgradePanelTest : IDisposable
     }
 
     [Fact]
+    public void TestAPurchaseSavesTheSpendAndTheRaisedCountInOneWrite()
+    {
+        var p = Panel(UpgradeType.LaunchSpeed);
+        SetBalance(100);
+        store.Journal.Clear();
+
+        p.Panel.Purchase();
+
+        // A kill can only land before or after the one save: the file never holds the spend without the step.
+        Assert.Equal("save", store.Journal[^1]);
+        Assert.Single(store.Journal, "save");
+        Assert.Contains("set CurrencyCoins", store.Journal);
+        Assert.Contains("set level_launch_tuning_launch", store.Journal);
+        var onDisk = store.ReopenFromDisk();
+        Assert.Equal("{\"Name\":\"Coins\",\"Balance\":60}", onDisk.GetString("CurrencyCoins"));
+        Assert.Equal(1, onDisk.GetInt("level_launch_tuning_launch"));
+    }
+
+    [Fact]
     public void TestFailedPurchaseChangesNothingAndTheDisabledLookShowsAtOnce()
     {
         var p = Panel(UpgradeType.Rocket);

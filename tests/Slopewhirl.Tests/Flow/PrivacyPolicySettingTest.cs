@@ -23,6 +23,8 @@ public class PrivacyPolicySettingTest : IDisposable
     [InlineData("{}", Fallback, true)]
     [InlineData("[1,2]", Fallback, true)]
     [InlineData("{\"privacyPolicyLink\":", Fallback, true)]
+    [InlineData("{\"privacyPolicyLink\":\"https://slopewhirl.example/\\ud800\"}", Fallback, true)]
+    [InlineData("{\"\\ud800\":1,\"privacyPolicyLink\":\"https://slopewhirl.example/privacy\"}", "https://slopewhirl.example/privacy", false)]
     public void TestOnlyAnHttpsAddressIsTaken(string json, string expected, bool warns)
     {
         var path = Path.Combine(folder, "build-settings.json");

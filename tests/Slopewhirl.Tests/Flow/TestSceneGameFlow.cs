@@ -362,13 +362,4 @@ public class TestSceneGameFlow
     public void TestReportedDistanceIsClampedAndRoundedHalfToEven(float distance, string reported) =>
         Assert.Equal(reported, GameSceneState.FormatReportedDistance(distance));
 
-    [Theory]
-    [InlineData(190f, -170f)]
-    [InlineData(-180f, 180f)]
-    [InlineData(180f, 180f)]
-    [InlineData(540f, 180f)]
-    [InlineData(-190f, 170f)]
-    [InlineData(15f, 15f)]
-    public void TestYawDifferencesWrapIntoTheHalfOpenCircle(float degrees, float wrapped) =>
-        Assert.Equal(wrapped, GameSceneState.WrapDegrees(degrees), 3);
 }

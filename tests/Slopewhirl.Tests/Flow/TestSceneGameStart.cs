@@ -178,10 +178,10 @@ public class TestSceneGameStart : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 410f, true)]
-    [InlineData(false, 0f, true)]
-    [InlineData(true, 0f, false)]
-    public void TestResultsPanelShowsTheCoinsOrTheVictoryTitle(bool win, float distance, bool coinsShown)
+    [InlineData(false, 410f, "410")]
+    [InlineData(false, 0f, "0")]
+    [InlineData(true, 0f, null)]
+    public void TestResultsPanelShowsTheCoinsPaidOrTheVictoryTitle(bool win, float distance, string? coinsShown)
     {
         Launch();
         state.normalEndScreenDelay = 0f;
@@ -190,17 +190,19 @@ public class TestSceneGameStart : IDisposable
             state.NotifyLevelCompleted();
             flow.Seconds(3.1f);
         }
-        else state.HandleSledStopped(System.Numerics.Vector3.Zero, distance);
+        else
+        {
+            // The sled's stop reaches the flow before the reward, in their order of subscription: without a delay
+            // the results are up before the payout, which then fills in the coins.
+            state.HandleSledStopped(System.Numerics.Vector3.Zero, distance);
+            state.runRewardController!.HandleSledStopped(System.Numerics.Vector3.Zero, distance);
+        }
 
         Assert.True(state.gameOverPanel!.ActiveSelf);
-        Assert.Equal(coinsShown, state.gameOverCoinsLabel!.GameObject.ActiveSelf);
-        Assert.Equal(coinsShown, state.gameOverCoinsTitle!.GameObject.ActiveSelf);
-        Assert.Equal(!coinsShown, state.gameOverVictoryTitle!.ActiveSelf);
-        if (coinsShown)
-        {
-            var reward = state.runRewardController!.CalculateReward(distance);
-            Assert.Equal("<sprite index=0> " + Prelt.Common.Utility.NumberToStringWithMetricPrefix((long)reward), state.gameOverCoinsLabel.Text);
-        }
+        Assert.Equal(coinsShown != null, state.gameOverCoinsLabel!.GameObject.ActiveSelf);
+        Assert.Equal(coinsShown != null, state.gameOverCoinsTitle!.GameObject.ActiveSelf);
+        Assert.Equal(coinsShown == null, state.gameOverVictoryTitle!.ActiveSelf);
+        if (coinsShown != null) Assert.Equal("<sprite index=0> " + coinsShown, state.gameOverCoinsLabel.Text);
     }
 
     [Fact]

@@ -82,6 +82,57 @@ public class LevelLaunchConfigFileTest
         Assert.Equal(100, config.GetUpgradeCost(3, 0));
     }
 
+    [Theory]
+    [InlineData("launchSpeed", "[]")]
+    [InlineData("launchSpeed", "[12, 0]")]
+    [InlineData("launchSpeed", "[-12, 15]")]
+    [InlineData("launchSpeed", "[12, 1e30]")]
+    [InlineData("friction", "[100, -1]")]
+    [InlineData("coinMultiplier", "[1, -0.5]")]
+    [InlineData("launchSpeedSustainDuration", "[0, -2]")]
+    [InlineData("rocketStrength", "[0, 1e9]")]
+    [InlineData("rocketDuration", "[]")]
+    public void TestAValueOutOfRangeIsReportedWithItsFieldAndTheTableFallsBack(string field, string values)
+    {
+        var text = ValidTextWith(field, $"\"{field}\": {values}");
+        var config = LevelLaunchConfigFile.Parse(text, "Slope.json", log);
+
+        var entry = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains("Slope.json", entry.Message);
+        Assert.Contains($"\"{field}\"", entry.Message);
+        var fallback = field switch
+        {
+            "launchSpeed" => config.GetLaunchSpeed(0, -7f),
+            "friction" => config.GetSledFriction(1, -7f),
+            "coinMultiplier" => config.GetCoinMultiplier(1, -7f),
+            "launchSpeedSustainDuration" => config.GetLaunchSpeedSustainDuration(1, -7f),
+            "rocketStrength" => config.GetRocketStrength(1, -7f),
+            _ => config.GetRocketDuration(1, -7f),
+        };
+        Assert.Equal(-7f, fallback);
+        Assert.Equal(40, config.GetUpgradeCost(0, 0));
+    }
+
+    [Fact]
+    public void TestANegativePriceStaysAFreeLevel()
+    {
+        var config = LevelLaunchConfigFile.Parse(ValidTextWith("coinCost", "\"coinCost\": [-5, 100]"), "Slope.json", log);
+        Assert.Empty(sink.Entries);
+        Assert.Equal(0, config.GetUpgradeCost(2, 0));
+    }
+
+    [Theory]
+    [InlineData("{\"launchSpeed\": [12], \"\\ud800\": 1}")]
+    [InlineData("{\"\\udc00launchSpeed\": [12]}")]
+    public void TestANameThatIsNotUnicodeFallsBackInsteadOfThrowing(string text)
+    {
+        var config = LevelLaunchConfigFile.Parse(text, "Slope.json", log);
+
+        Assert.Contains(sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Slope.json") && e.Message.Contains("Unicode"));
+        Assert.Equal(1f, config.GetLaunchSpeed(0, 1f));
+    }
+
     [Fact]
     public void TestARootThatIsNotAnObjectFallsBack()
     {

@@ -136,9 +136,9 @@ public sealed class SlingshotPullTest : IDisposable
     }
 
     [Fact]
-    public void TestWithoutABodyThePullStillMovesAndOneErrorIsLogged()
+    public void TestWithoutALaunchableThePullStillMovesAndOneErrorIsLogged()
     {
-        scene.WithSlingshot(withBody: false);
+        scene.WithSlingshot(withLaunchable: false);
         scene.Steps(2);
         scene.Pull(new Vector3(0f, 0.5f, -2f), release: false);
 
@@ -147,5 +147,46 @@ public sealed class SlingshotPullTest : IDisposable
         scene.Keys.Release();
         scene.Steps(1);
         Assert.True(scene.Slingshot.IsLocked);
+    }
+
+    /// <summary>A launchable that writes down what the slingshot asks of it.</summary>
+    private sealed class RecordingLaunchable : Launchable
+    {
+        public readonly List<string> Calls = new();
+        private Vector3 position = new(0f, 0.5f, 0f);
+
+        public override Vector3 HeldPosition => position;
+        public override void SetReleasePoint(Vector3 restPoint) => Calls.Add($"release point {restPoint.Z:0.#}");
+        public override void LaunchDragStarted() => Calls.Add("hold");
+        public override void MoveHeldTo(Vector3 to) { position = to; Add("move", to); }
+        public override void TurnHeldTowards(Vector3 direction) => Add("turn", direction);
+        public override void Launch(Vector3 launchDirection, float stretch) => Calls.Add($"launch {stretch:0.##}");
+
+        // Repeated moves to the same point read as one.
+        private void Add(string what, Vector3 v)
+        {
+            var call = $"{what} {v.X:0.#} {v.Z:0.#}";
+            if (Calls.Count == 0 || Calls[^1] != call) Calls.Add(call);
+        }
+    }
+
+    [Fact]
+    public void TestTheSlingshotAsksTheLaunchableToHoldMoveAndTurnAndGivesTheRestPointBeforeTheLaunch()
+    {
+        var held = new RecordingLaunchable();
+        scene.WithSlingshot(withLaunchable: false);
+        scene.Slingshot.GameObject.AddComponent(held);
+        scene.Slingshot.launchable = held;
+        scene.Steps(2);
+        var bodyBefore = (scene.Body.Position, scene.Body.IsKinematic, scene.Body.Velocity);
+
+        scene.Pull(new Vector3(0f, 0.5f, -2f));
+
+        Assert.Equal("release point 0", held.Calls[0]);
+        Assert.Equal("hold", held.Calls[1]);
+        Assert.Equal(new[] { "move 0 -2", "turn 0 1", "launch 0.5" }, held.Calls.GetRange(held.Calls.Count - 3, 3));
+        Assert.All(held.Calls.GetRange(2, held.Calls.Count - 5), c => Assert.StartsWith("move 0 ", c));
+        // The slingshot never reaches past the launchable into a body of its own.
+        Assert.Equal(bodyBefore, (scene.Body.Position, scene.Body.IsKinematic, scene.Body.Velocity));
     }
 }

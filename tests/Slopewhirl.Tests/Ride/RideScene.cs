@@ -93,7 +93,7 @@ internal sealed class RideScene : IDisposable
     public Camera Camera { get; private set; } = null!;
 
     /// <summary>The slingshot across the start (posts at x = ±3) and the main camera behind it, as in the level.</summary>
-    public RideScene WithSlingshot(bool withBody = true, Action<SlingshotController>? configure = null)
+    public RideScene WithSlingshot(bool withLaunchable = true, Action<SlingshotController>? configure = null)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 6.5f, -12f);
@@ -109,7 +109,7 @@ internal sealed class RideScene : IDisposable
         Slingshot = new SlingshotController
         {
             leftPost = left.Transform, rightPost = right.Transform, dragXBoundsPadding = 0.5f,
-            launchable = Sled, rb = withBody ? Sled.rb : null,
+            launchable = withLaunchable ? Sled : null,
         };
         configure?.Invoke(Slingshot);
         root.AddComponent(Slingshot);

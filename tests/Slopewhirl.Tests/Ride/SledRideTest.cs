@@ -200,6 +200,8 @@ public sealed class SledRideTest : IDisposable
         // Pulled 4 back from the rest point.
         scene.WithGround().WithSled(new Vector3(0f, 0.5f, -4f), s => { s.friction = 100f; s.SetLaunchSpeed(20f); }, slingshot);
         scene.Steps(2);
+        // The slingshot hands over its rest point when the pull begins, before the launch.
+        scene.Sled.SetReleasePoint(slingshot.GetPostsMidpoint());
         scene.Sled.Launch(Vector3.UnitZ, 1f);
 
         scene.Until(() => scene.Body.Position.Z > -1f, 1f);

@@ -76,6 +76,12 @@ public sealed class TestSceneFullRun : IDisposable
         Assert.False(speedLines.IsEmitting, "the speed lines stop with the sled");
         var distance = sled.DistanceTraveled;
         Assert.True(distance > 30f, $"a full first pull should travel some way: {distance}");
+        // The reward is worked out once, by the reward itself, and the results show what it paid.
+        var calculated = Assert.Single(host.LogSink.Entries, e => e.Message.StartsWith("Calculated "));
+        var paid = state.runRewardController!.LastPayout!.Value;
+        Assert.StartsWith($"Calculated {paid.Total} coins", calculated.Message);
+        Assert.Equal(distance, paid.Distance);
+        Assert.Equal(state.FormatCoins(paid.Total), state.gameOverCoinsLabel!.Text);
         Assert.True(sled.rb!.Position.X > 0.3f, "the lean to the right shows in the stop position");
         var events = File.ReadAllLines(Path.Combine(dataFolder, LocalServices.EventsFileName));
         Assert.Contains(events, e => e.Contains("\"ProgressionEvent\"") && e.Contains("\"Start\""));
