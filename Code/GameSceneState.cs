@@ -45,8 +45,13 @@ public sealed partial class GameSceneState : SceneController
     public Transform? LevelRoot;
     public RunRewardController? runRewardController;
 
-    /// <summary>The live game scene state; set on creation.</summary>
-    public static GameSceneState? Instance { get; private set; }
+    private static readonly EngineValue<GameSceneState> instanceOfEngine = new();
+
+    /// <summary>The live game scene state of the running game; set on creation.</summary>
+    public static GameSceneState? Instance => instanceOfEngine.Current;
+
+    /// <summary>The game scene state of <paramref name="engine"/>'s game.</summary>
+    public static GameSceneState? InstanceIn(Engine engine) => instanceOfEngine.Get(engine);
 
     /// <summary>The gameplay state was applied immediately (no tween).</summary>
     public event Action? GameplayEntered;
@@ -108,7 +113,7 @@ public sealed partial class GameSceneState : SceneController
 
     protected override void OnCreate()
     {
-        Instance = this;
+        instanceOfEngine.Set(Engine, this);
         var store = Engine.Services.Get<ISettingsStore>();
         tutorial = new LaunchTutorial(store);
         firstLaunch = new FirstLaunchUpgradePanels(store);

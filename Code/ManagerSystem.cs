@@ -17,12 +17,19 @@ public sealed class ManagerSystem : Component
     public CurrencyManager? currencyManager;
     public AgeGateManager? ageGateManager;
 
-    public static GameObject? DebugMenu;
-    public static CameraStackManager? CameraStackManager;
+    private static readonly EngineValue<GameObject> debugMenuOfEngine = new();
+    private static readonly EngineValue<CameraStackManager> cameraStackOfEngine = new();
+    private static readonly EngineValue<CurrencyManager> currencyOfEngine = new();
+    private static readonly EngineValue<SceneManager> scenesOfEngine = new();
+    private static readonly EngineValue<AgeGateManager> ageGateOfEngine = new();
+
+    // The long-lived services of the running game, one set per engine.
+    public static GameObject? DebugMenu { get => debugMenuOfEngine.Current; set => debugMenuOfEngine.Current = value; }
+    public static CameraStackManager? CameraStackManager { get => cameraStackOfEngine.Current; set => cameraStackOfEngine.Current = value; }
     /// <summary>The coin store, its stored balances loaded before any game scene opens.</summary>
-    public static CurrencyManager? CurrencyManager;
-    public static SceneManager? SceneManager;
-    public static AgeGateManager? AgeGateManager;
+    public static CurrencyManager? CurrencyManager { get => currencyOfEngine.Current; set => currencyOfEngine.Current = value; }
+    public static SceneManager? SceneManager { get => scenesOfEngine.Current; set => scenesOfEngine.Current = value; }
+    public static AgeGateManager? AgeGateManager { get => ageGateOfEngine.Current; set => ageGateOfEngine.Current = value; }
 
     protected override void OnCreate() => Initialize();
 
@@ -46,12 +53,12 @@ public sealed class ManagerSystem : Component
 
     private void Initialize()
     {
-        DebugMenu = debugMenu;
-        CameraStackManager = cameraStackManager;
-        CurrencyManager = currencyManager;
-        SceneManager = sceneManager;
+        debugMenuOfEngine.Set(Engine, debugMenu);
+        cameraStackOfEngine.Set(Engine, cameraStackManager);
+        currencyOfEngine.Set(Engine, currencyManager);
+        scenesOfEngine.Set(Engine, sceneManager);
         currencyManager?.LoadFromDisk();
-        AgeGateManager = ageGateManager;
+        ageGateOfEngine.Set(Engine, ageGateManager);
         if (ageGateManager != null) ageGateManager.OnAgeGatePassed = OnAgeGatePassed;
     }
 }

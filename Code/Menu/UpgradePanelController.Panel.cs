@@ -166,13 +166,10 @@ public sealed partial class UpgradePanelController
 
     private void FindApplier()
     {
-        // The active applier only counts when it runs in the same engine as this panel.
-        if (!applier.Exists() && LevelLaunchTuningApplier.Active is { } active && active.GameObject.Engine == GameObject.Engine) applier = active;
+        if (!applier.Exists()) applier = LevelLaunchTuningApplier.ActiveIn(Engine);
     }
 
-    // Only a store of this engine's scene is spent from.
-    private CurrencyManager? FindCurrencyManager() =>
-        (currencyManager ?? ManagerSystem.CurrencyManager) is { } manager && manager.GameObject.Engine == GameObject.Engine ? manager : null;
+    private CurrencyManager? FindCurrencyManager() => currencyManager ?? ManagerSystem.CurrencyManager;
 
     private bool TryGetBalance(out int balance)
     {

@@ -66,6 +66,7 @@ public static class SledBuilder
             backflipSuccessSfx = RideSounds.BackflipSuccess,
             backflipSuccessAudioSource = sled.AddComponent(new AudioSource()),
         });
+        RocketBuilder.Build(sled.Transform, model.Transform, ride);
         return ride;
     }
 

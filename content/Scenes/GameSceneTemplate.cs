@@ -32,6 +32,7 @@ public static class GameSceneTemplate
         var root = new GameObject(SceneNames.Game);
         var state = root.AddComponent(new GameSceneState { mainMenuCharacterYaw = 15f });
         var ui = root.AddComponent(new GameSceneUi());
+        root.AddComponent(new RideLayerMatrix());
         state.UiController = ui;
 
         var cameras = new GameObject("Cameras", root.Transform);
@@ -99,6 +100,7 @@ public static class GameSceneTemplate
 
         state.gameplayUi = UiKit.Screen("Gameplay", safe.Transform);
         if (state.sledVelocityController != null) RideHud.BuildGameplay(state.gameplayUi.Transform, state.sledVelocityController);
+        if (state.sledVelocityController?.GetComponentInChildren<RocketController>(includeInactive: true) is { } rocket) RocketHud.Build(state.gameplayUi.Transform, rocket);
         if (state.slingshotController != null) RideHud.BuildLaunch(launch, state.slingshotController);
         EconomyContent.BuildGameplay(state.gameplayUi.Transform, state.LevelRoot, state.sledVelocityController);
 

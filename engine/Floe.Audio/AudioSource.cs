@@ -23,8 +23,10 @@ public sealed class AudioSource : Component
         public bool Playing;
     }
 
+    /// <summary>The main clip <see cref="Play"/> starts.</summary>
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Loudness 0..1 of everything this source plays; a value that is not finite reads as 0.</summary>
     public float Volume
     {
         get => volume;
@@ -38,7 +40,10 @@ public sealed class AudioSource : Component
         set => pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 3f) : 1f;
     }
 
+    /// <summary>The main clip starts again when it ends.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Plays on silently: time runs, nothing is heard.</summary>
     public bool Mute { get; set; }
 
     /// <summary>Starts the clip when the source is switched on. Off unless content asks for it.</summary>
@@ -46,7 +51,11 @@ public sealed class AudioSource : Component
 
     /// <summary>Kept for content that sets it; every source is non-spatial.</summary>
     public float SpatialBlend { get; set; }
+
+    /// <summary>Kept for content that sets it; there is no Doppler shift.</summary>
     public float DopplerLevel { get; set; }
+
+    /// <summary>Kept for content that sets it; voices are never dropped for others.</summary>
     public int Priority { get; set; } = 128;
 
     /// <summary>True while the main clip or any one-shot is sounding.</summary>
@@ -63,6 +72,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>One-shots still sounding.</summary>
     public int OneShotCount => oneShotCount;
 
     private AudioSystem System => Engine.GetSystem<AudioSystem>();
@@ -103,11 +113,13 @@ public sealed class AudioSource : Component
         System.Track(this);
     }
 
+    /// <summary>Starts the clip when <see cref="PlayOnEnable"/> is set.</summary>
     protected override void OnEnable()
     {
         if (PlayOnEnable) Play();
     }
 
+    /// <summary>Stops everything the source plays.</summary>
     protected override void OnDisable() => Stop();
 
     /// <summary>Moves playback on by <paramref name="seconds"/> of real time; returns whether anything still plays.</summary>

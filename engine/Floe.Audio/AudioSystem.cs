@@ -10,8 +10,10 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioSource> playing = new();
     private float masterVolume = 1f;
 
+    /// <summary>Where voices go: the sound device, or the silent output.</summary>
     public IAudioOutput Output { get; private set; } = new SilentAudioOutput();
 
+    /// <summary>Loudness 0..1 of every source; a value that is not finite reads as 1.</summary>
     public float MasterVolume
     {
         get => masterVolume;
@@ -26,6 +28,7 @@ public sealed class AudioSystem : EngineSystem
         if (!playing.Contains(source)) playing.Add(source);
     }
 
+    /// <summary>Moves every playing source on by the frame's real time and lets the output finish the frame.</summary>
     protected override void EndFrame()
     {
         var dt = Engine.Time.UnscaledDeltaTime;

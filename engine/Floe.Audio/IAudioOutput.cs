@@ -9,8 +9,10 @@ public interface IAudioOutput
     /// <summary>Starts a clip; returns a handle for the other calls (negative when nothing plays).</summary>
     int Start(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>Changes a playing voice's volume and pitch.</summary>
     void Update(int voice, float volume, float pitch);
 
+    /// <summary>Stops a voice; a finished or unknown handle is ignored.</summary>
     void Stop(int voice);
 
     /// <summary>Once per frame, after the sources were updated.</summary>
@@ -20,7 +22,12 @@ public interface IAudioOutput
 /// <summary>An output that plays nothing.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    /// <inheritdoc/>
     public int Start(AudioClip clip, float volume, float pitch, bool loop) => -1;
+
+    /// <inheritdoc/>
     public void Update(int voice, float volume, float pitch) { }
+
+    /// <inheritdoc/>
     public void Stop(int voice) { }
 }

@@ -19,18 +19,26 @@ public sealed class DesktopHost
     private static readonly TimeSpan SlowCloseReport = TimeSpan.FromSeconds(0.5);
     private readonly List<IDesktopModule> modules = new();
 
+    /// <summary>
+    /// A host for <paramref name="engine"/> with the window the <paramref name="options"/> describe; nothing opens until <see
+    /// cref="Run"/>.
+    /// </summary>
     public DesktopHost(Engine engine, ShellOptions options)
     {
         Engine = engine;
         Options = options;
     }
 
+    /// <summary>The engine the window runs.</summary>
     public Engine Engine { get; }
+
+    /// <summary>The shell options the window was opened with.</summary>
     public ShellOptions Options { get; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Adds a module to the loop, in its order; modules of equal order run in the order they were added.</summary>
     public void AddModule(IDesktopModule module)
     {
         modules.Add(module);

@@ -6,6 +6,7 @@ namespace Floe.Desktop;
 /// </summary>
 public interface IDesktopModule
 {
+    /// <summary>Lower runs first in every hook.</summary>
     int Order => 0;
 
     /// <summary>Once, after the window and GPU context exist.</summary>

@@ -11,7 +11,10 @@ public sealed record ShellOptions
     /// <summary>Where the player's settings, saves and logs are kept.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>Width of the window in pixels.</summary>
     public int Width { get; init; } = 540;
+
+    /// <summary>Height of the window in pixels.</summary>
     public int Height { get; init; } = 960;
 
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>

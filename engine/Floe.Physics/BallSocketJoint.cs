@@ -14,6 +14,7 @@ public sealed class BallSocketJoint : Joint
     /// <summary>Twist range about the axis, in degrees.</summary>
     public float TwistMin { get; set; } = -30f;
 
+    /// <inheritdoc cref="TwistMin"/>
     public float TwistMax { get; set; } = 30f;
 
     internal override void CreateConstraints(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis)

@@ -10,6 +10,7 @@ public sealed class CapsuleCollider : ConvexCollider
     private float height = 2f;
     private int direction = 1;
 
+    /// <summary>Radius of the tube and the caps, scaled by the node's largest scale across the axis.</summary>
     public float Radius
     {
         get => radius;

@@ -65,12 +65,14 @@ public abstract class Collider : Component
     /// <summary>Static triangle colliders never join a body.</summary>
     internal virtual bool IsStaticOnly => false;
 
+    /// <summary>Adds the collider to the physics world.</summary>
     protected override void OnEnable()
     {
         physics = Engine.GetSystem<PhysicsWorld>();
         physics.AddCollider(this);
     }
 
+    /// <summary>Takes the collider out of the physics world.</summary>
     protected override void OnDisable() => physics?.RemoveCollider(this);
 
     /// <summary>Rebuilds the shapes after a change of size or data.</summary>

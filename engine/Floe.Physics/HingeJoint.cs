@@ -11,6 +11,7 @@ public sealed class HingeJoint : Joint
     /// <summary>Hinge range in degrees, measured from the pose the joint was made in.</summary>
     public float MinAngle { get; set; } = -90f;
 
+    /// <inheritdoc cref="MinAngle"/>
     public float MaxAngle { get; set; }
 
     internal override void CreateConstraints(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis)

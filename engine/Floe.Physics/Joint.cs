@@ -42,16 +42,19 @@ public abstract class Joint : Component
     /// <summary>The pivot in the connected body's frame, found when the joint is made.</summary>
     public Vector3 ConnectedAnchor { get; internal set; }
 
+    /// <summary>Hands the joint to the physics world, which links the bodies at the next step.</summary>
     protected override void OnEnable()
     {
         physics = Engine.GetSystem<PhysicsWorld>();
         physics.AddJoint(this);
     }
 
+    /// <summary>Removes the joint's constraints.</summary>
     protected override void OnDisable() => physics?.RemoveJoint(this);
 
     /// <summary>Creates the constraints at the bodies' current poses.</summary>
     internal abstract void CreateConstraints(World world, RigidBody own, RigidBody other, Vector3 worldAnchor, Vector3 worldAxis);
 
+    /// <summary>A limit from <paramref name="min"/> to <paramref name="max"/> degrees, in either order.</summary>
     protected static AngularLimit Degrees(float min, float max) => AngularLimit.FromDegree(MathF.Min(min, max), MathF.Max(min, max));
 }

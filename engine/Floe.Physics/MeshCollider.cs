@@ -8,7 +8,10 @@ public sealed class MeshCollider : TriangleCollider
     private Vector3[] vertices = [];
     private int[] indices = [];
 
+    /// <summary>The mesh's vertices in the node's space.</summary>
     public IReadOnlyList<Vector3> Vertices => vertices;
+
+    /// <summary>Three vertex indices a triangle.</summary>
     public IReadOnlyList<int> Indices => indices;
 
     /// <summary>Replaces the mesh: node-local vertices and three indices per triangle.</summary>

@@ -9,7 +9,10 @@ public sealed class PhysicsMaterial
     /// <summary>Restitution, 0 (no bounce) to 1 (fully elastic).</summary>
     public float Bounciness { get; set; }
 
+    /// <summary>How the friction of two touching colliders is combined.</summary>
     public PhysicsMaterialCombine FrictionCombine { get; set; } = PhysicsMaterialCombine.Average;
+
+    /// <summary>How the bounciness of two touching colliders is combined.</summary>
     public PhysicsMaterialCombine BounceCombine { get; set; } = PhysicsMaterialCombine.Average;
 
     /// <summary>Combines two values with the stronger of the two rules.</summary>

@@ -6,8 +6,15 @@ namespace Floe.Physics;
 /// </summary>
 public enum PhysicsMaterialCombine
 {
+    /// <summary>The mean of the two.</summary>
     Average,
+
+    /// <summary>The smaller of the two.</summary>
     Minimum,
+
+    /// <summary>The product of the two.</summary>
     Multiply,
+
+    /// <summary>The larger of the two.</summary>
     Maximum,
 }

@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of physics steps taken so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Picks up moved and changed objects, steps the simulation and raises the contact and trigger callbacks.</summary>
     protected override void FixedStep(float dt)
     {
         ResolvePending();
@@ -27,6 +28,7 @@ public sealed partial class PhysicsWorld
         RaiseEvents();
     }
 
+    /// <summary>Writes interpolated poses to the nodes of bodies that ask for it.</summary>
     protected override void AfterFixedSteps()
     {
         var progress = Engine.Time.FixedStepProgress;

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly int[] layerCollisionMasks = new int[LayerCount];
     private readonly Dictionary<ulong, Collider> shapeColliders = new();
 
+    /// <summary>A world with earth gravity in which every layer collides with every other.</summary>
     public PhysicsWorld()
     {
         world = new World
@@ -102,6 +103,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>True when bodies on the two layers pass through each other; layers outside 0..31 read false.</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         (uint)layerA < LayerCount && (uint)layerB < LayerCount && (layerCollisionMasks[layerA] & (1 << layerB)) == 0;
 

@@ -42,6 +42,7 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity
     {
         get => useGravity;
@@ -151,12 +152,14 @@ public sealed partial class Rigidbody : Component
         set => Teleport(Position, value);
     }
 
+    /// <summary>Adds the body to the physics world.</summary>
     protected override void OnEnable()
     {
         physics = Engine.GetSystem<PhysicsWorld>();
         physics.AddBody(this);
     }
 
+    /// <summary>Takes the body out of the physics world.</summary>
     protected override void OnDisable() => physics?.RemoveBody(this);
 
     /// <summary>Creates the simulation body at the node's pose with the component's settings.</summary>

@@ -8,6 +8,7 @@ public sealed class SphereCollider : ConvexCollider
 {
     private float radius = 0.5f;
 
+    /// <summary>Radius in the node's space, scaled by its largest scale.</summary>
     public float Radius
     {
         get => radius;

@@ -15,8 +15,13 @@ public sealed class TerrainCollider : TriangleCollider
     private Vector3[]? vertices;
     private int[]? indices;
 
+    /// <summary>Grid vertices along x.</summary>
     public int Columns => columns;
+
+    /// <summary>Grid vertices along z.</summary>
     public int Rows => rows;
+
+    /// <summary>Cell width along x and length along z.</summary>
     public Vector2 CellSize => cellSize;
 
     /// <summary>Sets the grid: <paramref name="gridHeights"/>[row × columns + column], at least 2 × 2 vertices.</summary>

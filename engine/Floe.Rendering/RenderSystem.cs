@@ -14,18 +14,22 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<RenderTexture> temporaries = new();
     private readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
 
+    /// <summary>The scene's sun, ambient light and shadow settings.</summary>
     public RenderSettings Settings { get; } = new();
 
     /// <summary>Values every material reads unless it or its renderer sets them.</summary>
     public ShaderValues Globals { get; } = new();
 
+    /// <summary>Keywords every material counts as turned on.</summary>
     public IReadOnlyCollection<string> GlobalKeywords => globalKeywords;
 
+    /// <summary>Immediate drawing recorded this frame, carried out before the cameras draw.</summary>
     public GraphicsCommandList Immediate { get; } = new();
 
     /// <summary>Renderers that are on, in the order they were switched on.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
 
+    /// <summary>Lights that are on.</summary>
     public IReadOnlyList<Light> Lights => lights;
 
     /// <summary>The configured sun when it is on, else the first directional light that is on.</summary>
@@ -40,15 +44,31 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>Sets a global float by name.</summary>
     public void SetGlobalFloat(string name, float value) => Globals.SetFloat(Shader.PropertyToId(name), value);
+
+    /// <summary>Sets a global float by id.</summary>
     public void SetGlobalFloat(int id, float value) => Globals.SetFloat(id, value);
+
+    /// <summary>Sets a global vector by name.</summary>
     public void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(Shader.PropertyToId(name), value);
+
+    /// <summary>Sets a global vector by id.</summary>
     public void SetGlobalVector(int id, Vector4 value) => Globals.SetVector(id, value);
+
+    /// <summary>Sets a global colour by name.</summary>
     public void SetGlobalColor(string name, Color value) => Globals.SetVector(Shader.PropertyToId(name), value.ToVector4());
+
+    /// <summary>Sets a global texture by name.</summary>
     public void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(Shader.PropertyToId(name), value);
+
+    /// <summary>Sets a global texture by id.</summary>
     public void SetGlobalTexture(int id, Texture? value) => Globals.SetTexture(id, value);
 
+    /// <summary>Turns a keyword on for every material.</summary>
     public void EnableGlobalKeyword(string keyword) => globalKeywords.Add(keyword);
+
+    /// <summary>Turns a global keyword off again.</summary>
     public void DisableGlobalKeyword(string keyword) => globalKeywords.Remove(keyword);
 
     /// <summary>A pooled render texture of this description; give it back with <see cref="ReleaseTemporary"/>.</summary>
@@ -65,6 +85,7 @@ public sealed class RenderSystem : EngineSystem
         return created;
     }
 
+    /// <summary>Gives a texture from <see cref="GetTemporary"/> back to the pool; null is ignored.</summary>
     public void ReleaseTemporary(RenderTexture? texture)
     {
         if (texture != null) texture.InUse = false;

@@ -42,10 +42,21 @@ public class MaterialTest
     [Fact]
     public void TestShaderLookupByNameAndAlias()
     {
+        var game = new HeadlessHost().Engine;
         Assert.Same(BuiltInShaders.Lit, Shader.Find(BuiltInShaders.LitName));
         Assert.Null(Shader.Find("No/Such/Shader"));
         Shader.Register(BuiltInShaders.TerrainSplat, "Test/TerrainAlias");
         Assert.Same(BuiltInShaders.TerrainSplat, Shader.Find("Test/TerrainAlias"));
+
+        // A registration belongs to its game: another engine does not see it, and it goes with its engine.
+        var other = new HeadlessHost().Engine;
+        Assert.Null(Shader.Find("Test/TerrainAlias"));
+        Assert.Same(BuiltInShaders.Lit, Shader.Find(BuiltInShaders.LitName));
+        game.RunFrame(0f);
+        Assert.Same(BuiltInShaders.TerrainSplat, Shader.Find("Test/TerrainAlias"));
+        game.Dispose();
+        other.RunFrame(0f);
+        Assert.Null(Shader.Find("Test/TerrainAlias"));
     }
 
     [Fact]

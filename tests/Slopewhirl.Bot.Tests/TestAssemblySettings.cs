@@ -1,2 +1,2 @@
-// The game keeps its services in run-wide statics, so only one game may run in this process at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each bot's game keeps its class-wide state with its own engine, so sessions run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -9,7 +9,7 @@ namespace Slopewhirl.Bot;
 
 /// <summary>
 /// The real game, started headless on a data folder exactly as the desktop shell starts it, with a scripted pointer
-/// and keyboard for the bot's hands. Only one game runs in a process at a time: the game's services are run-wide.
+/// and keyboard for the bot's hands. Each game keeps its services with its own engine, so several can run in one process.
 /// </summary>
 public sealed class BotGame : IDisposable
 {
@@ -120,6 +120,6 @@ public sealed class BotGame : IDisposable
         return count;
     }
 
-    /// <summary>Flushes what the game keeps pending, as quitting the window does.</summary>
-    public void Dispose() => Engine.Shutdown();
+    /// <summary>Flushes what the game keeps pending, as quitting the window does, and ends its engine.</summary>
+    public void Dispose() => Engine.Dispose();
 }

@@ -41,8 +41,10 @@ public sealed partial class CoinPickup : Component
     public float pickupHapticDurationMs = 12f;
     public float pickupHapticIntensity = 0.6f;
 
+    private static readonly EngineEvent<Action<int>> coinCollected = new();
+
     /// <summary>Raised once per coin, the first time it is collected, with its amount.</summary>
-    public static event Action<int>? CoinCollected;
+    public static event Action<int>? CoinCollected { add => coinCollected.Add(value); remove => coinCollected.Remove(value); }
 
     private bool pickedUp;
     private bool rewardGranted;
@@ -122,7 +124,7 @@ public sealed partial class CoinPickup : Component
             // Remembered only once the run is paid: a run left unpaid gives its coins back.
             if (hasPersistentId) CoinPickupPersistence.AddPending(persistentId);
             GameSceneState.Instance?.AddRunCoins(amount);
-            CoinCollected?.Invoke(amount);
+            coinCollected.Of(Engine)?.Invoke(amount);
         }
         if (audioSource != null && pickupSfx != null) audioSource.PlayOneShot(pickupSfx);
         Vibrate();

@@ -23,9 +23,7 @@ public sealed partial class RunRewardController
 
     private static bool LevelCompletedThisRun => GameSceneState.Instance is { IsLevelCompleted: true };
 
-    // Only a store of this engine's scene is paid into.
-    private CurrencyManager? FindCurrencyManager() =>
-        (currencyManager ?? ManagerSystem.CurrencyManager) is { } manager && manager.GameObject.Engine == GameObject.Engine ? manager : null;
+    private CurrencyManager? FindCurrencyManager() => currencyManager ?? ManagerSystem.CurrencyManager;
 
     protected override void OnCreate()
     {
@@ -35,13 +33,9 @@ public sealed partial class RunRewardController
     /// <summary>The coin multiplier of the owned coin upgrades; 1 without a tuning applier.</summary>
     public float GetRewardMultiplier()
     {
-        if (!applier.Exists()) applier = ActiveApplierOfThisEngine();
+        if (!applier.Exists()) applier = LevelLaunchTuningApplier.ActiveIn(Engine);
         return applier.Exists() ? applier.GetCoinMultiplier() : 1f;
     }
-
-    // The active applier only counts when it runs in the same engine as this reward.
-    private LevelLaunchTuningApplier? ActiveApplierOfThisEngine() =>
-        LevelLaunchTuningApplier.Active is { } active && active.GameObject.Engine == GameObject.Engine ? active : null;
 
     private void SubscribeToRun()
     {

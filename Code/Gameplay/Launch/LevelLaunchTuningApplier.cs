@@ -31,8 +31,13 @@ public sealed class LevelLaunchTuningApplier : Component
 
     private ISettingsStore? store;
 
-    /// <summary>The applier enabled most recently, or none.</summary>
-    public static LevelLaunchTuningApplier? Active { get; private set; }
+    private static readonly EngineValue<LevelLaunchTuningApplier> activeOfEngine = new();
+
+    /// <summary>The applier enabled most recently in the running game, or none.</summary>
+    public static LevelLaunchTuningApplier? Active => activeOfEngine.Current;
+
+    /// <summary>The applier enabled most recently in <paramref name="engine"/>, or none.</summary>
+    public static LevelLaunchTuningApplier? ActiveIn(Engine engine) => activeOfEngine.Get(engine);
 
     public LevelLaunchConfig? Config => config;
     public SlingshotController? Slingshot => slingshot;
@@ -54,11 +59,11 @@ public sealed class LevelLaunchTuningApplier : Component
         LoadCounts();
     }
 
-    protected override void OnEnable() => Active = this;
+    protected override void OnEnable() => activeOfEngine.Set(Engine, this);
 
     protected override void OnDisable()
     {
-        if (Active == this) Active = null;
+        if (activeOfEngine.Get(Engine) == this) activeOfEngine.Set(Engine, null);
     }
 
     protected override void OnStart()

@@ -134,7 +134,7 @@ public sealed partial class SledVelocityController
         if (isWindingDown || isStopped) return;
         isWindingDown = true;
         currentWindDownDecay = 0f;
-        WindDownStarted?.Invoke();
+        windDownStarted.Of(Engine)?.Invoke();
     }
 
     private void StepWindDown()
@@ -160,7 +160,7 @@ public sealed partial class SledVelocityController
         var distance = DistanceTraveled;
         travelDistanceAtStop = distance;
         travelDistanceCached = true;
-        Stopped?.Invoke(position, distance);
+        stopped.Of(Engine)?.Invoke(position, distance);
     }
 
     protected override void OnContactBegin(ContactInfo other)
@@ -175,7 +175,7 @@ public sealed partial class SledVelocityController
     {
         if (IsLevelCompleted) return;
         PlayCrashVibration();
-        RunEndedByCollision?.Invoke(contact);
+        runEndedByCollision.Of(Engine)?.Invoke(contact);
         isWindingDown = false;
         isStopped = true;
         SendStopNotification();

@@ -19,12 +19,17 @@ public sealed partial class SledVelocityController : Launchable
     public const float BackwardDriftConfirmSeconds = 0.35f;
     public const float BackwardDriftMaxSpeedMultiplier = 6f;
 
+    // Class-wide events of the game a sled rides in: a sled's raise reaches only the listeners of its own engine.
+    private static readonly EngineEvent<Action<Vector3, float>> stopped = new();
+    private static readonly EngineEvent<Action<ContactInfo?>> runEndedByCollision = new();
+    private static readonly EngineEvent<Action> windDownStarted = new();
+
     /// <summary>The sled came to rest or the run ended by a crash: stop position and shown distance. Once per launch.</summary>
-    public static event Action<Vector3, float>? Stopped;
+    public static event Action<Vector3, float>? Stopped { add => stopped.Add(value); remove => stopped.Remove(value); }
     /// <summary>The run ended by a crash (the contact is absent for a failed trick); raised before <see cref="Stopped"/>.</summary>
-    public static event Action<ContactInfo?>? RunEndedByCollision;
+    public static event Action<ContactInfo?>? RunEndedByCollision { add => runEndedByCollision.Add(value); remove => runEndedByCollision.Remove(value); }
     /// <summary>The sled began slowing to a stop.</summary>
-    public static event Action? WindDownStarted;
+    public static event Action? WindDownStarted { add => windDownStarted.Add(value); remove => windDownStarted.Remove(value); }
 
     /// <summary>A pull has begun.</summary>
     public event Action? LaunchDragStartedEvent;

@@ -39,6 +39,7 @@ public sealed partial class Engine
     /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs the callbacks of what changed.</summary>
     internal void RefreshActivation(GameObject go)
     {
+        MakeCurrent();
         var parent = go.Transform.Parent;
         var shouldBeActive = go.IsAlive && go.Engine == this && go.ActiveSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
         SetHierarchyActive(go, shouldBeActive);
@@ -147,6 +148,7 @@ public sealed partial class Engine
     /// <summary>Brings a component's enabled flag into effect.</summary>
     internal void RefreshComponent(Component c)
     {
+        MakeCurrent();
         if (!c.IsAlive || !c.GameObject.ActiveInHierarchy) return;
         if (c.Enabled) ActivateComponent(c);
         else GoDormant(c);

@@ -24,6 +24,7 @@ public sealed partial class Engine
     {
         Time = new Time(realClock ?? new StopwatchClock());
         Routines = new RoutineRunner(Time);
+        MakeCurrent();
     }
 
     /// <summary>Frame and fixed-step times, the time scale and the frame counter.</summary>
@@ -78,6 +79,7 @@ public sealed partial class Engine
     /// <summary>Adds a detached object tree as a root of the scene, running its creation and enable callbacks.</summary>
     public GameObject Add(GameObject root)
     {
+        MakeCurrent();
         if (root.Transform.Parent != null) throw new InvalidOperationException("Only a root object can be added to the scene.");
         if (root.Engine != null) return root;
         AddRootInternal(root.Transform);
@@ -103,6 +105,8 @@ public sealed partial class Engine
     /// <summary>Runs one frame of the loop with the given unscaled frame length in seconds.</summary>
     public void RunFrame(float unscaledDelta)
     {
+        if (IsDisposed) return;
+        MakeCurrent();
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         Time.BeginFrame(unscaledDelta);
         RunSystems(SystemHook.BeginFrame);

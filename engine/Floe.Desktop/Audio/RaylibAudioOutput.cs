@@ -37,6 +37,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return output;
     }
 
+    /// <inheritdoc/>
     public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         var baseSound = Load(clip);
@@ -51,6 +52,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return index;
     }
 
+    /// <inheritdoc/>
     public void Update(int voice, float volume, float pitch)
     {
         if ((uint)voice >= (uint)voices.Count || !voices[voice].Active) return;
@@ -60,6 +62,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (slot.Loop && !Raylib.IsSoundPlaying(slot.Sound)) Raylib.PlaySound(slot.Sound);
     }
 
+    /// <inheritdoc/>
     public void Stop(int voice)
     {
         if ((uint)voice >= (uint)voices.Count || !voices[voice].Active) return;
@@ -70,6 +73,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         free.Push(voice);
     }
 
+    /// <summary>Stops every voice and closes the device, however long the device takes.</summary>
     public void Dispose() => Close(Timeout.InfiniteTimeSpan);
 
     /// <summary>

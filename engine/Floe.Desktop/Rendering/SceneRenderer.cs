@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private int frame, drawCalls, drawnItems;
     private readonly PropertyBinder binder;
 
+    /// <summary>A renderer of <paramref name="engine"/>'s scene; GPU resources are made on first use.</summary>
     public SceneRenderer(Engine engine)
     {
         this.engine = engine;
@@ -81,6 +82,7 @@ public sealed class SceneRenderer : IDisposable
         if (frame % 300 == 0) Collect();
     }
 
+    /// <summary>Frees every GPU resource the renderer made.</summary>
     public void Dispose()
     {
         foreach (var m in meshes.Values) m.Unload();

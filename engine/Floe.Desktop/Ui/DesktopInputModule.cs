@@ -16,15 +16,25 @@ public sealed class DesktopInputModule : IDesktopModule, IInputSource
     /// <summary>Before the other modules, so everything after sees this frame's devices.</summary>
     public int Order => -100;
 
+    /// <inheritdoc/>
     public Vector2 PointerPosition { get; private set; }
+
+    /// <inheritdoc/>
     public float ScrollDelta { get; private set; }
+
+    /// <inheritdoc/>
     public Vector2 LeftStick { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsMouseButtonHeld(int button) => button >= 0 && button < buttons.Length && buttons[button];
+
+    /// <inheritdoc/>
     public bool IsKeyHeld(Key key) => key > Key.None && key < Key.Count && keys[(int)key];
 
+    /// <summary>Makes this module the engine's input source.</summary>
     public void Load(Engine engine) => engine.GetSystem<Input>().Source = this;
 
+    /// <summary>Reads the mouse, keys and the first game pad for the coming frame.</summary>
     public void BeginFrame(Engine engine)
     {
         for (var b = 0; b < buttons.Length; b++)

@@ -20,6 +20,10 @@ public sealed class DesktopUiModule : IDesktopModule
     private RlTexture fontAtlas;
     private int frame;
 
+    /// <summary>
+    /// A module drawing the UI in the first of <paramref name="fontPaths"/> that loads (the shipped font, then the system's, when none
+    /// are given).
+    /// </summary>
     public DesktopUiModule(params string[] fontPaths)
     {
         fontCandidates = fontPaths.Length > 0 ? fontPaths : new[]
@@ -32,6 +36,7 @@ public sealed class DesktopUiModule : IDesktopModule
     /// <summary>After the world and the other drawing modules: the UI is on top.</summary>
     public int Order => 100;
 
+    /// <summary>Loads the font and gives it to the UI as its default.</summary>
     public void Load(Engine engine)
     {
         foreach (var path in fontCandidates)
@@ -45,6 +50,7 @@ public sealed class DesktopUiModule : IDesktopModule
         engine.Log.Warning($"No UI font found (tried {string.Join(", ", fontCandidates)}); labels are not drawn.");
     }
 
+    /// <summary>Draws the UI's triangles over the frame.</summary>
     public void Draw(Engine engine)
     {
         engine.GetSystem<UiSystem>().BuildDrawList(drawList);
@@ -104,6 +110,7 @@ public sealed class DesktopUiModule : IDesktopModule
         Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
     }
 
+    /// <summary>Frees the font atlas and the UI's textures.</summary>
     public void Unload()
     {
         textures.UnloadAll();

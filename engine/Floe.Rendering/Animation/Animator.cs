@@ -64,21 +64,31 @@ public sealed class Animator : Component
 
     /// <summary>True when the controller has a parameter of this name (or id).</summary>
     public bool HasParameter(string name) => HasParameter(StringToHash(name));
+
+    /// <inheritdoc cref="HasParameter(string)"/>
     public bool HasParameter(int id) => controller != null && controller.IndexOf(id) >= 0;
 
     /// <summary>Sets a bool parameter by name or id; an unknown one is reported once and ignored.</summary>
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
+
+    /// <inheritdoc cref="SetBool(string, bool)"/>
     public void SetBool(int id, bool value) => SetBool(id, value, null);
 
     /// <summary>A bool parameter's value by name or id; false for an unknown one.</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name), name);
+
+    /// <inheritdoc cref="GetBool(string)"/>
     public bool GetBool(int id) => GetBool(id, null);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => SetTrigger(StringToHash(name), true, name);
+
+    /// <inheritdoc cref="SetTrigger(string)"/>
     public void SetTrigger(int id) => SetTrigger(id, true, null);
     /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => SetTrigger(StringToHash(name), false, name);
+
+    /// <inheritdoc cref="ResetTrigger(string)"/>
     public void ResetTrigger(int id) => SetTrigger(id, false, null);
 
     /// <summary>Advances the current state by <paramref name="deltaTime"/>, takes at most one transition, and writes the pose.</summary>
@@ -119,12 +129,14 @@ public sealed class Animator : Component
         if (blendElapsed >= blendSeconds) PreviousState = null;
     }
 
+    /// <summary>Joins the animation pass and starts again from the entry state.</summary>
     protected override void OnEnable()
     {
         Engine.GetSystem<AnimatorSystem>().Add(this);
         Restart();
     }
 
+    /// <summary>Leaves the animation pass; the pose stays where it was.</summary>
     protected override void OnDisable() => GameObject.Engine?.GetSystem<AnimatorSystem>().Remove(this);
 
     private void Restart()

@@ -12,6 +12,7 @@ public sealed class AnimatorSystem : EngineSystem
 
     internal void Remove(Animator animator) => animators.Remove(animator);
 
+    /// <summary>Advances every enabled animator by the frame's game time and poses its bones.</summary>
     protected override void Animate()
     {
         var dt = Engine.Time.DeltaTime;

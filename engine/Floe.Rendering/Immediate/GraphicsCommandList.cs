@@ -13,6 +13,7 @@ public sealed class GraphicsCommandList
     private GraphicsCommand[] commands = new GraphicsCommand[64];
     private readonly Stack<RenderTexture?> targetStack = new();
 
+    /// <summary>Steps recorded this frame.</summary>
     public int Count { get; private set; }
 
     /// <summary>The texture drawn into now (null: the screen).</summary>
@@ -21,8 +22,10 @@ public sealed class GraphicsCommandList
     /// <summary>The material set by the last <see cref="SetPass"/>, or null.</summary>
     public Material? ActivePass { get; private set; }
 
+    /// <summary>The steps recorded this frame, in order.</summary>
     public ReadOnlySpan<GraphicsCommand> Commands => commands.AsSpan(0, Count);
 
+    /// <summary>Draws the following steps into <paramref name="target"/> (null or released: the screen).</summary>
     public void SetRenderTarget(RenderTexture? target)
     {
         if (target is { IsAlive: false }) target = null;
@@ -37,13 +40,20 @@ public sealed class GraphicsCommandList
         SetRenderTarget(target);
     }
 
+    /// <summary>Goes back to the target that was current at the matching <see cref="PushRenderTarget"/> (the screen when none).</summary>
     public void PopRenderTarget() => SetRenderTarget(targetStack.Count > 0 ? targetStack.Pop() : null);
 
+    /// <summary>Clears the current target's depth, its colours to <paramref name="color"/>, or both.</summary>
     public void Clear(bool clearDepth, bool clearColor, Color color) =>
         Add(new GraphicsCommand { Kind = GraphicsCommandKind.Clear, ClearDepth = clearDepth, ClearColor = clearColor, Color = color, Target = ActiveRenderTarget });
 
+    /// <summary>Saves the current matrix.</summary>
     public void PushMatrix() => Add(new GraphicsCommand { Kind = GraphicsCommandKind.PushMatrix });
+
+    /// <summary>Restores the last saved matrix.</summary>
     public void PopMatrix() => Add(new GraphicsCommand { Kind = GraphicsCommandKind.PopMatrix });
+
+    /// <summary>Projects pixels of the current target: 0..width and 0..height, origin at the bottom left.</summary>
     public void LoadPixelMatrix() => Add(new GraphicsCommand { Kind = GraphicsCommandKind.LoadPixelMatrix, Target = ActiveRenderTarget });
 
     /// <summary>Uses the material for the following quads; false (nothing recorded) without a material.</summary>

@@ -5,6 +5,8 @@ public enum ShaderKind
 {
     /// <summary>Sun, flat ambient and the sun's shadow.</summary>
     Lit,
+
+    /// <summary>Texture times colour with no lighting.</summary>
     Unlit,
 
     /// <summary>Unlit, coloured by the mesh's vertex colours.</summary>

@@ -5,7 +5,10 @@ namespace Floe.Rendering;
 /// <summary>Width of the stored triangle indices as the content asked for them.</summary>
 public enum IndexFormat
 {
+    /// <summary>Up to 65535 vertices.</summary>
     UInt16,
+
+    /// <summary>Any number of vertices.</summary>
     UInt32,
 }
 
@@ -24,8 +27,10 @@ public sealed class Mesh
     private int[] indices = Array.Empty<int>();
     private int normalCount, uvCount, uv2Count, colorCount;
 
+    /// <summary>An empty mesh.</summary>
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>Index width the content asked for; the backend splits meshes too big for its own limit anyway.</summary>
@@ -34,22 +39,37 @@ public sealed class Mesh
     /// <summary>Marks a mesh rewritten often, so the backend keeps it in updatable buffers.</summary>
     public bool IsDynamic { get; private set; }
 
+    /// <summary>Bumped on every change, so the backend knows to upload again.</summary>
     public int Version { get; private set; }
+
+    /// <summary>How many positions are set.</summary>
     public int VertexCount { get; private set; }
+
+    /// <summary>How many triangle indices are set (three a triangle).</summary>
     public int IndexCount { get; private set; }
 
     /// <summary>The box around the vertices, worked out again by <see cref="SetVertices"/>; set it to draw a looser box.</summary>
     public Bounds Bounds { get; set; }
 
+    /// <summary>Positions in the mesh's own space.</summary>
     public ReadOnlySpan<Vector3> Vertices => vertices.AsSpan(0, VertexCount);
 
     /// <summary>Normals, or empty when none were given.</summary>
     public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, normalCount);
+
+    /// <summary>Texture coordinates of set 0, or empty.</summary>
     public ReadOnlySpan<Vector2> Uv => uv.AsSpan(0, uvCount);
+
+    /// <summary>Texture coordinates of set 1, or empty.</summary>
     public ReadOnlySpan<Vector2> Uv2 => uv2.AsSpan(0, uv2Count);
+
+    /// <summary>Vertex colours, or empty.</summary>
     public ReadOnlySpan<Color> Colors => colors.AsSpan(0, colorCount);
+
+    /// <summary>Triangle list: three vertex indices a triangle, clockwise seen from the front.</summary>
     public ReadOnlySpan<int> Indices => indices.AsSpan(0, IndexCount);
 
+    /// <summary>Keeps the mesh in buffers the backend can rewrite each frame.</summary>
     public void MarkDynamic() => IsDynamic = true;
 
     /// <summary>Replaces the positions and the bounds around them; other channels of a different length are dropped.</summary>
@@ -67,7 +87,10 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>One normal per vertex, or empty for none; another length is a fault.</summary>
     public void SetNormals(ReadOnlySpan<Vector3> values) => normalCount = SetChannel(values, ref normals, nameof(Normals));
+
+    /// <summary>One colour per vertex, or empty for none; another length is a fault.</summary>
     public void SetColors(ReadOnlySpan<Color> values) => colorCount = SetChannel(values, ref colors, nameof(Colors));
 
     /// <summary>Texture coordinates of set 0 or 1.</summary>
@@ -88,6 +111,7 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Removes every vertex, channel and triangle.</summary>
     public void Clear()
     {
         VertexCount = IndexCount = normalCount = uvCount = uv2Count = colorCount = 0;
@@ -95,6 +119,7 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Fits <see cref="Bounds"/> tightly around the positions again.</summary>
     public void RecalculateBounds()
     {
         if (VertexCount == 0) { Bounds = default; return; }

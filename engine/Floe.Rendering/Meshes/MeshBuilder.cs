@@ -10,8 +10,10 @@ public sealed class MeshBuilder
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
 
+    /// <summary>Vertices added so far.</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Adds a vertex and returns its index for triangles.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         positions.Add(position);
@@ -35,6 +37,10 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
+    /// <summary>
+    /// Makes a mesh of everything added, with 32-bit indices when there are too many vertices for 16; <paramref name="smoothNormals"/>
+    /// works the normals out from the triangles instead.
+    /// </summary>
     public Mesh Build(string name, bool smoothNormals = false)
     {
         var mesh = new Mesh(name);

@@ -39,6 +39,7 @@ public static class Primitives
         return b.Build(name, smoothNormals: height != null);
     }
 
+    /// <summary>A UV sphere of <paramref name="segments"/> around and <paramref name="rings"/> from pole to pole.</summary>
     public static Mesh Sphere(float radius, int segments = 24, int rings = 16, string name = "Sphere")
     {
         var b = new MeshBuilder();
@@ -71,9 +72,11 @@ public static class Primitives
         return b.Build(name, smoothNormals: true);
     }
 
+    /// <summary>A closed cylinder along Y, centred on the origin.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 24, string name = "Cylinder") =>
         Frustum(radius, radius, height, segments, name);
 
+    /// <summary>A closed cone along Y with its base down, centred on the origin.</summary>
     public static Mesh Cone(float radius, float height, int segments = 24, string name = "Cone") =>
         Frustum(radius, 0.0001f, height, segments, name);
 

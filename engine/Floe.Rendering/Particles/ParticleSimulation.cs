@@ -20,6 +20,7 @@ public sealed class ParticleSimulation : EngineSystem
 
     internal void Remove(ParticleSystem effect) => effects.Remove(effect);
 
+    /// <summary>Steps every live effect by the frame's game time.</summary>
     protected override void EndFrame()
     {
         var dt = Engine.Time.FrameDeltaTime;

@@ -12,6 +12,7 @@ public sealed partial class ParticleSystem
     private float[] drawDepths = Array.Empty<float>();
     private int[] drawOrder = Array.Empty<int>();
 
+    /// <summary>The box around the live particles' centres; a point at the object when there are none.</summary>
     public override Bounds WorldBounds
     {
         get
@@ -23,6 +24,7 @@ public sealed partial class ParticleSystem
         }
     }
 
+    /// <summary>Builds camera-facing quads of the live particles for the view, in world space; null when none are alive.</summary>
     public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
     {
         localToWorld = Matrix4x4.Identity;

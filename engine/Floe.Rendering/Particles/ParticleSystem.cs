@@ -158,6 +158,7 @@ public sealed partial class ParticleSystem : Renderer
         foreach (var effect in Family()) effect.ParticleCount = 0;
     }
 
+    /// <summary>Joins the simulation and starts playing when set to play on awake.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -166,6 +167,7 @@ public sealed partial class ParticleSystem : Renderer
         if (PlayOnAwake) Begin();
     }
 
+    /// <summary>Leaves the simulation; live particles vanish.</summary>
     protected override void OnDisable()
     {
         base.OnDisable();

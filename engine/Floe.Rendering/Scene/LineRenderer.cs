@@ -15,12 +15,22 @@ public sealed class LineRenderer : Renderer
     private int[] stripIndices = Array.Empty<int>();
     private readonly Mesh strip = new("LineStrip");
 
+    /// <summary>A line with no points yet.</summary>
     public LineRenderer() => strip.MarkDynamic();
 
+    /// <summary>How many points the line goes through.</summary>
     public int PositionCount { get; private set; }
+
+    /// <summary>Width at the first point, in metres.</summary>
     public float StartWidth { get; set; } = 0.1f;
+
+    /// <summary>Width at the last point, in metres.</summary>
     public float EndWidth { get; set; } = 0.1f;
+
+    /// <summary>Colour at the first point.</summary>
     public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the last point.</summary>
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Points are world positions when true, else in the object's own space.</summary>
@@ -35,6 +45,7 @@ public sealed class LineRenderer : Renderer
         set => capVertices = Math.Clamp(value, 0, 32);
     }
 
+    /// <summary>The points the line goes through, in order; copied.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> values)
     {
         if (points.Length < values.Length) points = new Vector3[Math.Max(values.Length, points.Length * 2)];
@@ -42,8 +53,10 @@ public sealed class LineRenderer : Renderer
         PositionCount = values.Length;
     }
 
+    /// <summary>The point at <paramref name="index"/>, clamped to the points there are.</summary>
     public Vector3 GetPosition(int index) => points[Math.Clamp(index, 0, Math.Max(0, PositionCount - 1))];
 
+    /// <summary>The box around the points; a point at the object when there are none.</summary>
     public override Bounds WorldBounds
     {
         get
@@ -55,6 +68,7 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Builds the strip for the view, facing the camera; null with fewer than two points.</summary>
     public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
     {
         localToWorld = Matrix4x4.Identity;

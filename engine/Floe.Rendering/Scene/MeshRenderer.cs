@@ -26,6 +26,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>The filter's mesh and the object's pose.</summary>
     public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
     {
         Pose();
@@ -33,8 +34,10 @@ public sealed class MeshRenderer : Renderer
         return Mesh;
     }
 
+    /// <summary>The mesh's box moved with the object; a point at the object without a mesh.</summary>
     public override Bounds WorldBounds => TryGetCullingBounds(out var box) ? box : new Bounds(Transform.Position, default);
 
+    /// <summary>The mesh's box moved with the object; false without a mesh.</summary>
     public override bool TryGetCullingBounds(out Bounds bounds)
     {
         var mesh = Mesh;

@@ -1,15 +1,22 @@
 namespace Floe.Rendering;
 
+/// <summary>Where ambient light comes from.</summary>
 public enum AmbientMode
 {
     /// <summary>One colour from every direction.</summary>
     Flat,
 }
 
+/// <summary>The scene-wide shadow switch.</summary>
 public enum ShadowQuality
 {
+    /// <summary>No shadows at all.</summary>
     Disable,
+
+    /// <summary>Shadows, all with sharp edges.</summary>
     HardOnly,
+
+    /// <summary>Shadows as each light asks, soft ones included.</summary>
     All,
 }
 
@@ -21,7 +28,10 @@ public sealed class RenderSettings
     /// <summary>The configured sun; when null or off, the first enabled directional light is used.</summary>
     public Light? Sun { get; set; }
 
+    /// <summary>Where ambient light comes from.</summary>
     public AmbientMode AmbientMode { get; set; } = AmbientMode.Flat;
+
+    /// <summary>Light every surface gets from all around, in shadow too.</summary>
     public Color AmbientLight { get; set; } = new(0.3f, 0.3f, 0.35f);
 
     /// <summary>Global shadow switch; <see cref="ShadowQuality.HardOnly"/> draws soft lights with hard edges.</summary>

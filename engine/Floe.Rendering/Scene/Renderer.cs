@@ -3,7 +3,10 @@ namespace Floe.Rendering;
 /// <summary>Whether a renderer throws a shadow.</summary>
 public enum ShadowCastingMode
 {
+    /// <summary>Throws no shadow.</summary>
     Off,
+
+    /// <summary>Throws a shadow and is drawn.</summary>
     On,
 
     /// <summary>Throws a shadow but is not drawn itself.</summary>
@@ -26,6 +29,7 @@ public abstract class Renderer : Component
         set => materials = value == null ? Array.Empty<Material?>() : (Material?[])value.Clone();
     }
 
+    /// <summary>How many material slots there are.</summary>
     public int MaterialCount => materials.Length;
 
     /// <summary>The first slot; setting it on a renderer without slots gives it one.</summary>
@@ -39,6 +43,7 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>The material in <paramref name="slot"/>, or null for an empty or missing slot.</summary>
     public Material? GetMaterial(int slot) => (uint)slot < (uint)materials.Length ? materials[slot] : null;
 
     /// <summary>Puts one material in every slot (a single slot when there are none).</summary>
@@ -48,7 +53,10 @@ public abstract class Renderer : Component
         for (var i = 0; i < materials.Length; i++) materials[i] = material;
     }
 
+    /// <summary>Whether the renderer throws a shadow, and whether it is drawn itself.</summary>
     public ShadowCastingMode CastShadows { get; set; } = ShadowCastingMode.On;
+
+    /// <summary>Whether shadows darken this renderer.</summary>
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Later draws first within the same material order; used for UI-like world sprites.</summary>
@@ -57,6 +65,7 @@ public abstract class Renderer : Component
     /// <summary>The per-renderer overrides, or null when none are set.</summary>
     public ShaderValues? Overrides => overrides is { IsEmpty: false } ? overrides : null;
 
+    /// <summary>True when per-renderer overrides are set.</summary>
     public bool HasPropertyBlock => Overrides != null;
 
     /// <summary>Copies this renderer's overrides into <paramref name="block"/> (cleared first).</summary>
@@ -96,6 +105,9 @@ public abstract class Renderer : Component
     /// </summary>
     public abstract Mesh? PrepareMesh(in RenderView view, out System.Numerics.Matrix4x4 localToWorld);
 
+    /// <summary>Makes the renderer drawn.</summary>
     protected override void OnEnable() => Engine.GetSystem<RenderSystem>().Add(this);
+
+    /// <summary>Stops drawing the renderer.</summary>
     protected override void OnDisable() => GameObject.Engine?.GetSystem<RenderSystem>().Remove(this);
 }

@@ -9,6 +9,10 @@ namespace Floe.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>
+    /// A sprite of <paramref name="rect"/> (clamped to the texture) with nine-slice <paramref name="border"/> (clamped to the
+    /// rectangle); <paramref name="pixelsPerUnit"/> says how big it draws.
+    /// </summary>
     public Sprite(Texture2D texture, Rect rect, Vector4 border = default, float pixelsPerUnit = 100f, string? name = null)
     {
         Texture = texture;
@@ -24,12 +28,22 @@ public sealed class Sprite
     public static Sprite Create(Texture2D texture, Vector4 border = default, string? name = null) =>
         new(texture, new Rect(0, 0, texture.Width, texture.Height), border, 100f, name);
 
+    /// <summary>Name for logs; the texture's name unless given.</summary>
     public string Name { get; set; }
+
+    /// <summary>The texture the sprite is cut from.</summary>
     public Texture2D Texture { get; }
+
+    /// <summary>The sprite's rectangle in texture pixels, bottom-left origin.</summary>
     public Rect Rect { get; }
+
+    /// <summary>Nine-slice edges in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
+
+    /// <summary>Texture pixels per unit of size; with the UI's reference of 100, a sprite of 100 draws one pixel per texel.</summary>
     public float PixelsPerUnit { get; }
 
+    /// <summary>True when any nine-slice edge is set.</summary>
     public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>The rectangle in texture coordinates (0..1, bottom-left origin).</summary>

@@ -3,14 +3,20 @@ namespace Floe.Rendering;
 /// <summary>How a texture is sampled between texels.</summary>
 public enum FilterMode
 {
+    /// <summary>The nearest texel, for crisp pixels.</summary>
     Point,
+
+    /// <summary>A blend of the four nearest texels.</summary>
     Bilinear,
 }
 
 /// <summary>What a texture returns outside 0..1.</summary>
 public enum TextureWrapMode
 {
+    /// <summary>Coordinates outside 0..1 read the edge texel.</summary>
     Clamp,
+
+    /// <summary>The texture repeats outside 0..1.</summary>
     Repeat,
 }
 
@@ -33,6 +39,7 @@ public abstract class Texture
     private FilterMode filterMode = FilterMode.Bilinear;
     private TextureWrapMode wrapMode = TextureWrapMode.Clamp;
 
+    /// <summary>A texture of at least 1x1 pixels; a smaller size is a fault.</summary>
     protected Texture(int width, int height, TextureFormat format, string name)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' needs a size of at least 1x1, not {width}x{height}.");
@@ -42,20 +49,29 @@ public abstract class Texture
         Name = name;
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
+
+    /// <summary>Width in texels.</summary>
     public int Width { get; }
+
+    /// <summary>Height in texels.</summary>
     public int Height { get; }
+
+    /// <summary>How each texel is stored.</summary>
     public TextureFormat Format { get; }
 
     /// <summary>True when the format stores an alpha channel.</summary>
     public bool HasAlpha => Format == TextureFormat.Rgba32;
 
+    /// <summary>How the texture is sampled between texels.</summary>
     public FilterMode FilterMode
     {
         get => filterMode;
         set { if (filterMode != value) { filterMode = value; SamplingVersion++; } }
     }
 
+    /// <summary>What the texture returns outside 0..1.</summary>
     public TextureWrapMode WrapMode
     {
         get => wrapMode;
@@ -68,5 +84,6 @@ public abstract class Texture
     /// <summary>Bumped when the filter or wrap mode changes.</summary>
     public int SamplingVersion { get; private set; }
 
+    /// <summary>Name, size and format, for logs.</summary>
     public override string ToString() => $"{Name} ({Width}x{Height} {Format})";
 }

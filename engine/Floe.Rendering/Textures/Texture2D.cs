@@ -10,6 +10,7 @@ public sealed class Texture2D : Texture
     private static Texture2D? white, black, gray, flatNormal;
     private readonly byte[] data;
 
+    /// <summary>A texture of the given size and format, every byte zero (transparent black).</summary>
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32, string name = "Texture")
         : base(width, height, format, name)
     {
@@ -22,6 +23,7 @@ public sealed class Texture2D : Texture
     /// <summary>Plain black 4x4, shared; do not write into it.</summary>
     public static Texture2D Black => black ??= Solid("Black", Color.Black);
 
+    /// <summary>Plain middle grey 4x4, shared; do not write into it.</summary>
     public static Texture2D Gray => gray ??= Solid("Gray", Color.Gray);
 
     /// <summary>A normal map pointing straight out of the surface (0.5, 0.5, 1).</summary>
@@ -30,11 +32,13 @@ public sealed class Texture2D : Texture
     /// <summary>The raw bytes, row by row from the bottom: 4 per pixel (RGBA) or 1 (R8).</summary>
     public Span<byte> RawData => data;
 
+    /// <summary>Bytes a pixel takes in <paramref name="format"/>.</summary>
     public static int BytesPerPixel(TextureFormat format) => format == TextureFormat.R8 ? 1 : 4;
 
     /// <summary>Marks the pixels as changed.</summary>
     public void Apply() => Version++;
 
+    /// <summary>The pixel at (<paramref name="x"/>, <paramref name="y"/>), the coordinates clamped to the texture.</summary>
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);
@@ -57,6 +61,7 @@ public sealed class Texture2D : Texture
         data[i + 3] = ToByte(color.A);
     }
 
+    /// <summary>Sets every pixel to <paramref name="color"/>.</summary>
     public void Fill(Color color)
     {
         for (var y = 0; y < Height; y++)

@@ -9,8 +9,12 @@ namespace Floe.Samples;
 /// </summary>
 public static class DemoRig
 {
+    /// <summary>The animator trigger that plays the hop.</summary>
     public const string HopTrigger = "Hop";
 
+    /// <summary>
+    /// Builds the figure under <paramref name="parent"/> at <paramref name="position"/>, swaying and waving, with its hop director.
+    /// </summary>
     public static GameObject Build(Transform parent, Vector3 position)
     {
         var root = new GameObject("Rig", parent);

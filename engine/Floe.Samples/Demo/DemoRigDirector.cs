@@ -9,8 +9,10 @@ public sealed class DemoRigDirector : Component
     private Animator? animator;
     private float untilHop = 1f;
 
+    /// <summary>Finds the figure's animator.</summary>
     protected override void OnCreate() => animator = GetComponent<Animator>();
 
+    /// <summary>Pulls the hop trigger every few seconds.</summary>
     protected override void OnUpdate()
     {
         untilHop -= Time.DeltaTime;

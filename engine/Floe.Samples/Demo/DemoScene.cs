@@ -12,6 +12,9 @@ public static class DemoScene
     /// <summary>What the desktop shell's <c>--scene</c> option calls this scene.</summary>
     public const string Name = "demo";
 
+    /// <summary>
+    /// Builds the scene as a detached root, sets the sun and ambient light of <paramref name="engine"/>; add the root to show it.
+    /// </summary>
     public static GameObject Build(Engine engine)
     {
         var root = new GameObject("DemoScene");

@@ -10,13 +10,28 @@ namespace Floe.Samples;
 /// </summary>
 public sealed class UiDemoScreen : Component
 {
+    /// <summary>The button whose clicks are counted.</summary>
     public Button? Button { get; set; }
+
+    /// <summary>The whole-number slider.</summary>
     public Slider? Slider { get; set; }
+
+    /// <summary>The radial gauge that sweeps by itself.</summary>
     public Image? Gauge { get; set; }
+
+    /// <summary>The gauge's percentage.</summary>
     public Label? GaugeText { get; set; }
+
+    /// <summary>The button's text, showing the click count.</summary>
     public Label? ClickText { get; set; }
+
+    /// <summary>The slider's value text.</summary>
     public Label? SliderText { get; set; }
+
+    /// <summary>The joystick's reading.</summary>
     public Label? StickText { get; set; }
+
+    /// <summary>The fixed joystick.</summary>
     public Joystick? Joystick { get; set; }
 
     /// <summary>Button clicks so far.</summary>
@@ -25,18 +40,21 @@ public sealed class UiDemoScreen : Component
     private int shownPercent = -1;
     private Vector2 shownStick = new(float.NaN);
 
+    /// <summary>Starts counting clicks and showing the slider's value.</summary>
     protected override void OnEnable()
     {
         Button?.OnClick.AddListener(CountClick);
         Slider?.OnValueChanged.AddListener(ShowSlider);
     }
 
+    /// <summary>Stops listening to the button and the slider.</summary>
     protected override void OnDisable()
     {
         Button?.OnClick.RemoveListener(CountClick);
         Slider?.OnValueChanged.RemoveListener(ShowSlider);
     }
 
+    /// <summary>Sweeps the gauge and shows the joystick's reading when it changes.</summary>
     protected override void OnUpdate()
     {
         if (Gauge != null)

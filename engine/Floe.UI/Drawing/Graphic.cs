@@ -11,6 +11,7 @@ public abstract class Graphic : Component
     private RectTransform? rect;
     private Color color = Color.White;
 
+    /// <summary>The element's own colour; groups above multiply their alpha into it when drawing.</summary>
     public Color Color
     {
         get => color;
@@ -30,8 +31,10 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer hits stop here.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>The element's rectangle, added to the object when it has none.</summary>
     public RectTransform RectTransform => rect.Exists() ? rect : rect = GetComponent<RectTransform>() ?? GameObject.AddComponent(new RectTransform());
 
+    /// <summary>Makes sure the object has a rectangle.</summary>
     protected override void OnCreate() => _ = RectTransform;
 
     /// <summary>Whether a point of the element's own space counts as a hit.</summary>
@@ -44,5 +47,6 @@ public abstract class Graphic : Component
 /// <summary>What a graphic needs to emit its triangles: its rectangle, the mapping to screen pixels and the final colour.</summary>
 public readonly record struct GraphicDrawContext(Rect Rect, Matrix3x2 LocalToScreen, Color Color)
 {
+    /// <summary>A corner at <paramref name="local"/> in the element's own space, placed on the screen, with the element's colour.</summary>
     public UiVertex Vertex(Vector2 local, Vector2 uv) => new(Vector2.Transform(local, LocalToScreen), uv, Color);
 }

@@ -12,8 +12,13 @@ public sealed class Image : Graphic
     private float fillAmount = 1f;
     private float pixelsPerUnitMultiplier = 1f;
 
+    /// <summary>The picture drawn; without one the rectangle is filled with the colour.</summary>
     public Sprite? Sprite { get; set; }
+
+    /// <summary>How the sprite covers the rectangle.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>The direction a filled image grows in.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
 
     /// <summary>Where the fill starts (see <see cref="UI.FillMethod"/>).</summary>
@@ -39,6 +44,7 @@ public sealed class Image : Graphic
         set => pixelsPerUnitMultiplier = float.IsFinite(value) && value > 0.01f ? value : pixelsPerUnitMultiplier;
     }
 
+    /// <inheritdoc/>
     protected internal override void Populate(UiDrawList list, in GraphicDrawContext context)
     {
         var sprite = Sprite;

@@ -14,12 +14,16 @@ public sealed class UiDrawList
     private int vertexCount;
     private int batchCount;
 
+    /// <summary>The triangles' corners added since the last clear, three a triangle.</summary>
     public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, vertexCount);
+
+    /// <summary>Runs of consecutive triangles with the same texture, in drawing order.</summary>
     public ReadOnlySpan<UiDrawBatch> Batches => batches.AsSpan(0, batchCount);
 
     /// <summary>Triangles outside this screen rectangle are cut away; null draws everything.</summary>
     public Rect? Clip { get; set; }
 
+    /// <summary>Empties the list and removes the clip, for the next frame.</summary>
     public void Clear()
     {
         vertexCount = 0;
@@ -27,12 +31,17 @@ public sealed class UiDrawList
         Clip = null;
     }
 
+    /// <summary>Two triangles over corners in order around the quad; see <see cref="AddTriangle"/>.</summary>
     public void AddQuad(object? texture, in UiVertex a, in UiVertex b, in UiVertex c, in UiVertex d)
     {
         AddTriangle(texture, a, b, c);
         AddTriangle(texture, a, c, d);
     }
 
+    /// <summary>
+    /// One triangle with <paramref name="texture"/> (null: untextured); fully transparent triangles are dropped and the clip cuts the
+    /// rest.
+    /// </summary>
     public void AddTriangle(object? texture, in UiVertex a, in UiVertex b, in UiVertex c)
     {
         if (a.Color.A <= 0f && b.Color.A <= 0f && c.Color.A <= 0f) return;

@@ -44,12 +44,14 @@ public sealed class EventSystem : EngineSystem
         return touches is { TouchCount: > 0 } && events.IsPointerOverUiObject(touches.GetTouch(0).FingerId);
     }
 
+    /// <summary>Finds the input and UI systems it works with.</summary>
     protected override void OnAttached()
     {
         input = Engine.GetSystem<Input>();
         ui = Engine.GetSystem<UiSystem>();
     }
 
+    /// <summary>Lays the UI out, finds what the pointer is over and sends this frame's pointer events.</summary>
     protected override void BeginFrame()
     {
         var ui = this.ui!;

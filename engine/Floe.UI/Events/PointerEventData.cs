@@ -17,6 +17,7 @@ public sealed class PointerEventData
     /// <summary>Movement since the last frame, in pixels.</summary>
     public Vector2 Delta { get; internal set; }
 
+    /// <summary>Where the pointer went down, in screen pixels.</summary>
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>The UI camera of the canvas the press landed on; null on an overlay canvas.</summary>
@@ -37,6 +38,7 @@ public sealed class PointerEventData
     /// <summary>The deepest object the pointer is over.</summary>
     public GameObject? PointerEnter { get; internal set; }
 
+    /// <summary>True once the pointer moved past the drag threshold while pressed.</summary>
     public bool Dragging { get; internal set; }
 
     /// <summary>A release over the pressed object clicks; a drag that took the press clears it.</summary>

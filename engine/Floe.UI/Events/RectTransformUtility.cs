@@ -13,6 +13,9 @@ public static class RectTransformUtility
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint) =>
         rect.TryScreenToLocal(screenPoint, out localPoint);
 
+    /// <summary>
+    /// True when the screen point falls inside the rectangle; <paramref name="camera"/> only documents the caller's intent.
+    /// </summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         rect.ContainsScreenPoint(screenPoint);
 

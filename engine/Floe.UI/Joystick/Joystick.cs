@@ -35,14 +35,22 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         set => deadZone = float.IsFinite(value) ? Math.Clamp(MathF.Abs(value), 0f, 1f) : deadZone;
     }
 
+    /// <summary>Which axes the joystick reports.</summary>
     public AxisOptions AxisOptions { get; set; } = AxisOptions.Both;
 
     /// <summary>Report −1, 0 or 1 on this axis by the stick's angle.</summary>
     public bool SnapX { get; set; }
+
+    /// <summary>Report −1, 0 or 1 on this axis by the stick's angle.</summary>
     public bool SnapY { get; set; }
 
+    /// <summary>Left to right, −1..1.</summary>
     public float Horizontal => SnapX ? Snap(input.X, AxisOptions.Horizontal) : input.X;
+
+    /// <summary>Down to up, −1..1.</summary>
     public float Vertical => SnapY ? Snap(input.Y, AxisOptions.Vertical) : input.Y;
+
+    /// <summary>Both axes as one vector.</summary>
     public Vector2 Direction => new(Horizontal, Vertical);
 
     /// <summary>A thumb is on the joystick.</summary>
@@ -55,12 +63,14 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         set => input = value;
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         Pressed = true;
         OnDrag(eventData);
     }
 
+    /// <inheritdoc/>
     public virtual void OnDrag(PointerEventData eventData)
     {
         var ring = Background;
@@ -81,6 +91,7 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         if (Handle != null) Handle.AnchoredPosition = input * radius * handleRange;
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData) => ResetInputState();
 
     /// <summary>Not pressed, no input, the knob back in the centre.</summary>

@@ -10,6 +10,7 @@ namespace Floe.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Whether the canvas draws over everything or in its UI camera's place.</summary>
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>The UI camera of a camera canvas; without one it draws like an overlay.</summary>
@@ -29,6 +30,7 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The topmost canvas above this one (this canvas when there is none); its scale and place in the stack count.</summary>
     public Canvas RootCanvas
     {
         get
@@ -66,18 +68,22 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The canvas's own rectangle, which covers the screen.</summary>
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
+    /// <summary>Gives the canvas a rectangle when it has none.</summary>
     protected override void OnCreate()
     {
         if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
     }
 
+    /// <summary>Makes the canvas drawn and hit-tested, with an event system in the scene.</summary>
     protected override void OnEnable()
     {
         Engine.GetSystem<UiSystem>().Register(this);
         Engine.GetSystem<EventSystem>();
     }
 
+    /// <summary>Stops drawing and hit-testing the canvas.</summary>
     protected override void OnDisable() => GameObject.Engine?.FindSystem<UiSystem>()?.Unregister(this);
 }

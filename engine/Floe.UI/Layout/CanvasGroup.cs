@@ -9,14 +9,20 @@ public sealed class CanvasGroup : Component
 {
     private float alpha = 1f;
 
+    /// <summary>Multiplies into the alpha of everything below, 0..1.</summary>
     public float Alpha
     {
         get => alpha;
         set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : alpha;
     }
 
+    /// <summary>False makes the controls below non-interactable.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>False lets pointer hits pass through everything below.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>The groups above stop counting from here down.</summary>
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>What the groups from <paramref name="go"/> up to the canvas (or an ignoring group) add up to.</summary>
@@ -37,7 +43,9 @@ public sealed class CanvasGroup : Component
 /// <summary>The combined effect of the UI groups above an element.</summary>
 public readonly record struct GroupState(float Alpha, bool Interactable, bool BlocksRaycasts)
 {
+    /// <summary>A state that changes nothing: full alpha, interactable, blocking.</summary>
     public static readonly GroupState Open = new(1f, true, true);
 
+    /// <summary>This state with the group <paramref name="g"/> applied below it.</summary>
     public GroupState Combine(CanvasGroup g) => new(Alpha * g.Alpha, Interactable && g.Interactable, BlocksRaycasts && g.BlocksRaycasts);
 }

@@ -19,6 +19,7 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class CanvasScaler : Component
 {
+    /// <summary>The reference resolution of an upright screen: 960 × 1706.</summary>
     public static readonly Vector2 PortraitReference = new(960, 1706);
 
     private float match = 0.5f;
@@ -27,7 +28,10 @@ public sealed class CanvasScaler : Component
     private float fittedMatch = float.NaN;
     private float fittedFactor;
 
+    /// <summary>How the screen size is turned into a scale factor.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>The resolution the layouts were made for, upright.</summary>
     public Vector2 ReferenceResolution { get; set; } = PortraitReference;
 
     /// <summary>Swap the reference's sides when the screen's orientation differs from it.</summary>
@@ -40,6 +44,7 @@ public sealed class CanvasScaler : Component
         set => match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : match;
     }
 
+    /// <summary>Pixels a canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
     /// <summary>The reference resolution in effect for a screen of this size.</summary>

@@ -11,10 +11,19 @@ public abstract class LayoutGroup : Component
 {
     private readonly List<RectTransform> children = new();
 
+    /// <summary>Space kept free inside the rectangle's edges.</summary>
     public Padding Padding { get; set; }
+
+    /// <summary>Canvas units between neighbouring children.</summary>
     public float Spacing { get; set; }
+
+    /// <summary>Where the children sit inside the rectangle when they do not fill it.</summary>
     public UiAlignment ChildAlignment { get; set; } = UiAlignment.UpperLeft;
+
+    /// <summary>Set each child's width: along a row they share it, in a column each gets the full width.</summary>
     public bool ControlChildWidth { get; set; }
+
+    /// <summary>Set each child's height: along a column they share it, in a row each gets the full height.</summary>
     public bool ControlChildHeight { get; set; }
 
     /// <summary>Grow or shrink this rectangle along the axis to fit the children exactly.</summary>

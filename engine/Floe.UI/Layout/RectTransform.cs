@@ -18,8 +18,13 @@ public sealed class RectTransform : Component
     private Vector2 lastWrittenPosition;
     private bool positionWritten;
 
+    /// <summary>The corner of the parent's rectangle the lower-left anchor sits at, as fractions (0..1).</summary>
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = Finite(value, anchorMin); }
+
+    /// <summary>The corner of the parent's rectangle the upper-right anchor sits at, as fractions (0..1).</summary>
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = Finite(value, anchorMax); }
+
+    /// <summary>The point of this rectangle that is placed and turned about, as fractions of its size.</summary>
     public Vector2 Pivot { get => pivot; set => pivot = Finite(value, pivot); }
 
     /// <summary>Offset of the pivot from the anchor point (the anchors blended by the pivot).</summary>

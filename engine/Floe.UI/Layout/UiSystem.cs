@@ -87,6 +87,7 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>Lays out every canvas for the frame that was just run.</summary>
     protected override void EndFrame() => UpdateLayout();
 
     // Top down, handing each element's rectangle to its children: asking every element for its parent's size would

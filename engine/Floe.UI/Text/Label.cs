@@ -19,8 +19,10 @@ public sealed class Label : Graphic
     private bool overflowReported;
     private bool missingSpriteReported;
 
+    /// <summary>A label that lets pointer hits through.</summary>
     public Label() => RaycastTarget = false;
 
+    /// <summary>The text, with inline "&lt;sprite index=N&gt;" tags; null reads as empty.</summary>
     public string Text
     {
         get => text;
@@ -37,15 +39,28 @@ public sealed class Label : Graphic
     /// <summary>The font; null uses the UI's default font.</summary>
     public UiFont? Font { get; set; }
 
+    /// <summary>Where inline sprite tags take their pictures from.</summary>
     public SpriteSheet? SpriteSheet { get; set; }
+
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public UiAlignment Alignment { get; set; } = UiAlignment.UpperLeft;
+
+    /// <summary>Break lines at spaces to fit the width.</summary>
     public bool WordWrap { get; set; } = true;
+
+    /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>What happens to text that does not fit.</summary>
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
     /// <summary>Pick the largest size between <see cref="FontSizeMin"/> and <see cref="FontSizeMax"/> at which the text fits.</summary>
     public bool AutoSize { get; set; }
+
+    /// <summary>The smallest size auto-sizing may pick.</summary>
     public float FontSizeMin { get; set; } = 18f;
+
+    /// <summary>The largest size auto-sizing may pick.</summary>
     public float FontSizeMax { get; set; } = 72f;
 
     /// <summary>The size the text was last laid out at (differs from <see cref="FontSize"/> when auto-sizing).</summary>
@@ -60,6 +75,7 @@ public sealed class Label : Graphic
 
     private float renderedFontSize;
 
+    /// <summary>Lines in the laid-out text.</summary>
     public int LineCount
     {
         get
@@ -89,10 +105,12 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The font the label is drawn in: its own, else the UI's default, else built-in metrics.</summary>
     public UiFont EffectiveFont => Font ?? GameObject.Engine?.FindSystem<UiSystem>()?.DefaultFont ?? FallbackFont;
 
     private static readonly UiFont FallbackFont = UiFont.CreateFallback();
 
+    /// <inheritdoc/>
     protected internal override void Populate(UiDrawList list, in GraphicDrawContext context)
     {
         EnsureLayout();

@@ -32,7 +32,10 @@ public static class RichTextParser
         return count;
     }
 
+    /// <summary>True when a parsed item is an inline sprite rather than a character.</summary>
     public static bool IsSprite(int item) => item < 0;
+
+    /// <summary>The sprite index of a sprite item.</summary>
     public static int SpriteIndex(int item) => -item - 1;
 
     private static bool TryReadSpriteTag(string text, int start, out int index, out int end)

@@ -18,7 +18,10 @@ public sealed class TextLayout
     private int laidCount;
     private int lineCount;
 
+    /// <summary>The characters and sprites placed by the last <see cref="Run"/>.</summary>
     public ReadOnlySpan<LaidItem> Items => laid.AsSpan(0, laidCount);
+
+    /// <summary>Lines laid out by the last <see cref="Run"/>.</summary>
     public int LineCount => lineCount;
 
     /// <summary>Width of the widest line and height of all lines, in canvas units.</summary>
@@ -30,6 +33,7 @@ public sealed class TextLayout
     /// <summary>Sprite tags whose index the sheet does not have (drawn as nothing).</summary>
     public int MissingSprites { get; private set; }
 
+    /// <summary>Parses the text to lay out next.</summary>
     public void SetText(string text) => itemCount = RichTextParser.Parse(text, ref items);
 
     /// <summary>Lays the text out at <paramref name="size"/> in a box of <paramref name="box"/> canvas units.</summary>

@@ -11,6 +11,10 @@ public sealed class UiFont
 {
     private readonly Dictionary<int, UiGlyph> glyphs = new();
 
+    /// <summary>
+    /// A font with no glyphs yet, measured at <paramref name="baseSize"/> pixels with lines <paramref name="lineHeight"/> apart
+    /// (defaults for values that are not positive).
+    /// </summary>
     public UiFont(string name, float baseSize, float lineHeight)
     {
         Name = name;
@@ -18,6 +22,7 @@ public sealed class UiFont
         LineHeight = lineHeight > 0f ? lineHeight : BaseSize * 1.2f;
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; }
 
     /// <summary>The pixel size the metrics were measured at.</summary>
@@ -35,8 +40,10 @@ public sealed class UiFont
     /// <summary>Metrics that treat every character as present (no atlas: nothing can be missing).</summary>
     public bool IsMetricsOnly { get; private init; }
 
+    /// <summary>How many characters have glyphs.</summary>
     public int GlyphCount => glyphs.Count;
 
+    /// <summary>Sets the glyph of a character, replacing an earlier one.</summary>
     public void SetGlyph(int codepoint, UiGlyph glyph) => glyphs[codepoint] = glyph;
 
     /// <summary>The glyph of a character, or the fallback (with <paramref name="missing"/> set).</summary>

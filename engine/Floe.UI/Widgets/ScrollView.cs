@@ -12,12 +12,16 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 dragStartLocal;
     private Vector2 contentStart;
 
+    /// <summary>The scrolled rectangle.</summary>
     public RectTransform? Content { get; set; }
 
     /// <summary>The visible window; its own rectangle when unset.</summary>
     public RectTransform? Viewport { get; set; }
 
+    /// <summary>Allow scrolling up and down.</summary>
     public bool Vertical { get; set; } = true;
+
+    /// <summary>Allow scrolling left and right.</summary>
     public bool Horizontal { get; set; }
 
     /// <summary>Canvas units moved per wheel step.</summary>
@@ -25,6 +29,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     private RectTransform? View => Viewport ?? GetComponent<RectTransform>();
 
+    /// <summary>Where the view is in the content: 1 at the top, 0 at the bottom; setting it scrolls there.</summary>
     public float VerticalNormalizedPosition
     {
         get
@@ -43,6 +48,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData eventData)
     {
         var view = View;
@@ -51,6 +57,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         contentStart = Content.AnchoredPosition;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         var view = View;
@@ -60,8 +67,10 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
         KeepInside();
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData eventData) => KeepInside();
 
+    /// <inheritdoc/>
     public void OnScroll(PointerEventData eventData)
     {
         if (Content == null || !Vertical) return;

@@ -16,10 +16,16 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     private bool wholeNumbers;
     private Vector2 grabOffset;
 
+    /// <summary>Listeners get the new value whenever it changes, except through <see cref="SetValueWithoutNotify"/>.</summary>
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>The rectangle stretched from the start to the value.</summary>
     public RectTransform? FillRect { get; set; }
+
+    /// <summary>The rectangle moved to the value.</summary>
     public RectTransform? HandleRect { get; set; }
+
+    /// <summary>Which way the value grows.</summary>
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>Shows the value but takes no input and keeps its tint.</summary>
@@ -35,18 +41,21 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
 
     private bool displayOnly;
 
+    /// <summary>The value at the start of the track; the value is kept within the range.</summary>
     public float MinValue
     {
         get => minValue;
         set { minValue = Finite(value, minValue); Set(this.value, notify: true); }
     }
 
+    /// <summary>The value at the end of the track; the value is kept within the range.</summary>
     public float MaxValue
     {
         get => maxValue;
         set { maxValue = Finite(value, maxValue); Set(this.value, notify: true); }
     }
 
+    /// <summary>Round the value to whole numbers.</summary>
     public bool WholeNumbers
     {
         get => wholeNumbers;
@@ -60,22 +69,27 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         set => Set(value, notify: true);
     }
 
+    /// <summary>The value as a fraction of the range, 0..1.</summary>
     public float NormalizedValue
     {
         get => MathF.Abs(maxValue - minValue) < 1e-6f ? 0f : Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f);
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(Finite(value, 0f), 0f, 1f);
     }
 
+    /// <summary>Sets the value without telling the listeners (to show a stored value).</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    /// <summary>Puts the fill and handle where the value is.</summary>
     protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();
     }
 
+    /// <summary>Starts dragging at once, without the drag threshold.</summary>
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
+    /// <summary>Jumps to where the track was pressed; a press on the handle grabs it where it is.</summary>
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (!MayDrag()) return;
@@ -89,6 +103,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         DragTo(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (MayDrag()) DragTo(eventData.Position);

@@ -8,8 +8,10 @@ namespace Prelt.Common;
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
-    /// <summary>The instance created last.</summary>
-    public static T? Instance { get; private set; }
+    private static readonly EngineValue<T> instanceOfEngine = new();
 
-    protected override void OnCreate() => Instance = (T)this;
+    /// <summary>The instance created last in the running game.</summary>
+    public static T? Instance => instanceOfEngine.Current;
+
+    protected override void OnCreate() => instanceOfEngine.Set(Engine, (T)this);
 }

@@ -21,11 +21,7 @@ public sealed class TestSceneRunCamera : IDisposable
     private Camera camera = null!;
     private SledCamera follow = null!;
 
-    public void Dispose()
-    {
-        RunCollisionRagdollController.ClearRagdoll();
-        Support.RunWideState.ReleaseApplierOf(host.Engine);
-    }
+    public void Dispose() => host.Engine.Dispose();
 
     private SledVelocityController Sled => state.sledVelocityController!;
 

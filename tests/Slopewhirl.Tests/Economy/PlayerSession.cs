@@ -35,12 +35,6 @@ internal sealed class PlayerSession : IDisposable
         return table.RootElement.GetProperty("coinMultiplier").EnumerateArray().Select(e => e.GetSingle()).ToArray();
     }
 
-    public PlayerSession()
-    {
-        CoinPickup.CoinCollected += OnCoin;
-        SledVelocityController.RunEndedByCollision += OnCrash;
-    }
-
     public HeadlessHost Host { get; private set; } = null!;
     public RecordingAnalytics Analytics { get; private set; } = null!;
     public GameSceneState State { get; private set; } = null!;
@@ -74,6 +68,9 @@ internal sealed class PlayerSession : IDisposable
     public void StartProcess(ISettingsStore settings)
     {
         Host = new HeadlessHost(1f / 60f);
+        // Class-wide listeners of no component belong to the engine running when they subscribe.
+        CoinPickup.CoinCollected += OnCoin;
+        SledVelocityController.RunEndedByCollision += OnCrash;
         Host.Engine.Screen.SetSize(540, 960);
         Analytics = new RecordingAnalytics();
         player = new ScriptedInput();

@@ -23,12 +23,10 @@ public class UpgradePanelTest : IDisposable
     private readonly LevelLaunchTuningApplier applier;
     private readonly Sprite[] tiers = { Tier("Bronze"), Tier("Silver"), Tier("Gold") };
 
-    public void Dispose() => Support.RunWideState.ReleaseApplierOf(host.Engine);
+    public void Dispose() => host.Engine.Dispose();
 
     public UpgradePanelTest()
     {
-        // A bootstrap started by another test leaves its coin store published; these panels must not see it.
-        ManagerSystem.CurrencyManager = null;
         host.Engine.Services.Register<ISettingsStore>(store);
         host.Engine.Services.Register<IAnalytics>(analytics);
         var managers = new GameObject("Managers");

@@ -47,7 +47,6 @@ public sealed class TestSceneLevelEndPortal : IDisposable
         // The class-wide game state outlives this engine; leave it on a fresh run, not on a completed level.
         state.NotifyReplayRequested();
         RunCollisionRagdollController.ClearRagdoll();
-        Support.RunWideState.ReleaseApplierOf(flow.Engine);
     }
 
     private static float Ground(float x, float z) => SlopeTerrain.Height(x, z);

@@ -9,7 +9,7 @@ public sealed class LevelLaunchTuningApplierTest : IDisposable
     private readonly HeadlessHost host = new(Time.FixedStep);
     private readonly RecordingSettingsStore store = new();
 
-    public void Dispose() => RunWideState.ReleaseApplierOf(host.Engine);
+    public void Dispose() => host.Engine.Dispose();
 
     private static LevelLaunchConfig Config() => new()
     {

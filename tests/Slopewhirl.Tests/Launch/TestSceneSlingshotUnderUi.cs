@@ -44,7 +44,6 @@ public sealed class TestSceneSlingshotUnderUi : IDisposable
     public void Dispose()
     {
         RunCollisionRagdollController.ClearRagdoll();
-        Support.RunWideState.ReleaseApplierOf(host.Engine);
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }
 

@@ -43,7 +43,6 @@ internal sealed class RideScene : IDisposable
 
     public void Dispose()
     {
-        Support.RunWideState.ReleaseApplierOf(Engine);
         SledVelocityController.Stopped -= OnStopped;
         SledVelocityController.WindDownStarted -= OnWindDown;
         SledVelocityController.RunEndedByCollision -= OnCrash;

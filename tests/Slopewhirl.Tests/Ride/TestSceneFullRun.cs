@@ -31,7 +31,6 @@ public sealed class TestSceneFullRun : IDisposable
     public void Dispose()
     {
         RunCollisionRagdollController.ClearRagdoll();
-        Support.RunWideState.ReleaseApplierOf(host.Engine);
         try { Directory.Delete(dataFolder, true); } catch (IOException) { }
     }
 

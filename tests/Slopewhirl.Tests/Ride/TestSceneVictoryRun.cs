@@ -32,7 +32,6 @@ public sealed class TestSceneVictoryRun : IDisposable
         // The class-wide game state outlives this engine; leave it on a fresh run, not on a completed level.
         state.NotifyReplayRequested();
         RunCollisionRagdollController.ClearRagdoll();
-        Support.RunWideState.ReleaseApplierOf(flow.Engine);
     }
 
     [Fact]

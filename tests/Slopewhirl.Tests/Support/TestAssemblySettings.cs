@@ -1,3 +1,3 @@
-// Game code keeps run-wide state in statics (class-wide events, the active applier, the coin-id store),
-// so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game keeps its class-wide state (instances, class-wide events, coin memory) with its own engine, so
+// test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]
