@@ -30,21 +30,21 @@ public static class SlopeCoins
     };
 
     /// <summary>Base amounts per coin of each kind of line; a bowl multiplies them by its value.</summary>
-    private const int LineCoin = 20;
-    private const int ArcCoin = 30;
-    private const int RowCoin = 25;
-    private const int UpCoin = 60;
-    private const int BigCoinAmount = 200;
-    private const int LoopCoin = 30;
-    private const int DetourCoin = 60;
+    private const int LineCoin = 40;
+    private const int ArcCoin = 60;
+    private const int RowCoin = 50;
+    private const int UpCoin = 120;
+    private const int BigCoinAmount = 400;
+    private const int LoopCoin = 60;
+    private const int DetourCoin = 120;
 
     public static Transform Build(Transform level)
     {
         var coins = new GameObject("Coins", level);
         var meadow = Group(coins.Transform, "Meadow");
-        Arc(meadow, "Arc1", 60f, 5, 24f, 5);
-        Arc(meadow, "Arc2", 135f, 5, 30f, 5);
-        Arc(meadow, "Arc3", 215f, 5, 30f, 5);
+        Arc(meadow, "Arc1", 60f, 5, 24f, 10);
+        Arc(meadow, "Arc2", 135f, 5, 30f, 10);
+        Arc(meadow, "Arc3", 215f, 5, 30f, 10);
 
         for (var i = 0; i < Bowls.Length; i++) Bowl(Group(coins.Transform, $"Bowl{i + 1}"), Bowls[i]);
 

@@ -34,6 +34,7 @@ public sealed class TestSceneEconomySession : IDisposable
             var played = session.PlayRun();
             collected += session.Pickups.Count;
             Assert.Equal(played.Expected, played.Paid);
+            Assert.False(played.Crashed, "an unsteered early run stays clear of the obstacles");
             distances.Add(played.Distance);
             paid += played.Paid;
             session.BackToMenu();
