@@ -13,6 +13,13 @@ if (options == null)
     Console.Error.WriteLine($"usage: {GameName} {ShellOptions.Usage}");
     return 2;
 }
+if (options.HelpRequested)
+{
+    Console.WriteLine($"usage: {GameName} {ShellOptions.Usage}");
+    Console.WriteLine(ShellOptions.Help);
+    return 0;
+}
+if (options.AutoplaySeed is { } seed) return Slopewhirl.App.Autoplay.Run(options.DataDirectory, seed);
 
 var engine = new Engine();
 engine.Log.AddSink(new ConsoleLogSink());

@@ -31,7 +31,8 @@ public static class EconomyContent
         {
             flagTemplate = EconomyTemplates.BestRunFlag,
             flagParent = bestRun.Transform,
-            flagOffset = new Vector3(0f, -0.5f, 0f), // the stop is the body's centre; the flag stands on the snow
+            // Beside the rider on the line, on the snow: a run that stops at a new best leaves the rider clear of it.
+            flagSideOffset = 2.6f,
             lineGroundMask = RideLayers.GroundMask,
             lineMaterial = DottedLine,
             flagAppearClip = EconomySounds.FlagAppear,
@@ -69,7 +70,7 @@ public static class EconomyContent
     public static void BuildResults(Transform resultsPanel, Label? earnedLabel)
     {
         if (earnedLabel != null) earnedLabel.SpriteSheet = EconomyArt.CoinSheet;
-        EconomyUi.CoinCounter("CoinCounter", resultsPanel, new Vector2(0.5f, 0f), new Vector2(0f, 90f));
+        EconomyUi.CoinCounter("CoinCounter", resultsPanel, new Vector2(0.5f, 0f), new Vector2(0f, 215f));
     }
 
     /// <summary>The progress bar and the pickup toast of the ride, found from the level's markers and flag.</summary>

@@ -128,8 +128,8 @@ public static class EconomyUi
         var pennant = UiObjects.CreateRect("Flag", marker.Transform, new Vector2(0.5f, 1f), new Vector2(12f, 8f), new Vector2(24f, 16f));
         pennant.GameObject.AddComponent(new Image { Color = UiKit.Gold, RaycastTarget = false });
 
-        var percent = UiKit.Text("Percent", holder.Transform, new Vector2(0f, 1f), new Vector2(70f, -22f), new Vector2(140f, 44f), "0%", 36f, UiKit.Snow, UiAlignment.MiddleLeft);
-        var distance = UiKit.Text("Distance", holder.Transform, new Vector2(1f, 1f), new Vector2(-80f, -22f), new Vector2(160f, 44f), "0m", 36f, UiKit.Snow, UiAlignment.MiddleRight);
+        var percent = UiKit.WorldText("Percent", holder.Transform, new Vector2(0f, 1f), new Vector2(80f, -24f), new Vector2(160f, 54f), "0%", 44f, UiKit.Snow, UiAlignment.MiddleLeft);
+        var distance = UiKit.WorldText("Distance", holder.Transform, new Vector2(1f, 1f), new Vector2(-100f, -24f), new Vector2(200f, 54f), "0m", 44f, UiKit.Snow, UiAlignment.MiddleRight);
         return holder.GameObject.AddComponent(new LevelProgressView
         {
             sledController = sled,
@@ -147,8 +147,8 @@ public static class EconomyUi
     /// <summary>The "+N" toast with the coin, near the top of the screen.</summary>
     public static CoinPickupToastController PickupToast(Transform parent)
     {
-        var holder = UiObjects.CreateRect("CoinToast", parent, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(360f, 80f));
-        var label = UiKit.Text("Text", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f), "", 56f, UiKit.Gold);
+        var holder = UiObjects.CreateRect("CoinToast", parent, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(300f, 80f));
+        var label = UiKit.WorldText("Text", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f), "", 56f, UiKit.Gold);
         label.SpriteSheet = EconomyArt.CoinSheet;
         return holder.GameObject.AddComponent(new CoinPickupToastController { toastLabel = label });
     }

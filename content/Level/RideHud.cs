@@ -15,15 +15,7 @@ public static class RideHud
     /// <summary>Speed text and a 270-degree gauge in the bottom corner, and the full-screen floating joystick.</summary>
     public static void BuildGameplay(Transform screen, SledVelocityController sled)
     {
-        var corner = new Vector2(1f, 0f);
-        UiKit.Panel("SpeedBack", screen, corner, new Vector2(-170f, 170f), new Vector2(260f, 260f), UiKit.Shade).Sprite = Disc;
-        sled.velocityGauge = UiKit.Panel("SpeedGauge", screen, corner, new Vector2(-170f, 170f), new Vector2(240f, 240f), UiKit.Accent);
-        sled.velocityGauge.Sprite = Disc;
-        sled.velocityGauge.Type = ImageType.Filled;
-        sled.velocityGauge.FillMethod = FillMethod.Radial360;
-        sled.velocityGauge.FillAmount = 0f;
-        UiKit.Panel("SpeedFace", screen, corner, new Vector2(-170f, 170f), new Vector2(180f, 180f), UiKit.Ink).Sprite = Disc;
-        sled.velocityLabel = UiKit.Text("SpeedLabel", screen, corner, new Vector2(-170f, 170f), new Vector2(240f, 80f), "0 kmh", 44f, UiKit.Snow);
+        (sled.velocityGauge, sled.velocityLabel) = RingGauge("Speed", screen, new Vector2(1f, 0f), new Vector2(-170f, 170f), "0 kmh", 44f);
 
         var area = UiObjects.CreateStretched("Joystick", screen);
         // An invisible surface so a touch anywhere on the screen reaches the joystick.
@@ -38,17 +30,26 @@ public static class RideHud
         sled.joystickFeedback = feedback;
     }
 
-    /// <summary>The pull gauge: a short arc with the pull in percent.</summary>
+    /// <summary>The pull gauge: a short arc with the pull in percent, on the right above the hint, clear of the track.</summary>
     public static void BuildLaunch(Transform screen, SlingshotController slingshot)
     {
-        // Up in the sky, clear of the sled and the drag.
-        var anchor = new Vector2(0.5f, 1f);
-        var fill = UiKit.Panel("PullGauge", screen, anchor, new Vector2(0f, -360f), new Vector2(300f, 300f), UiKit.Accent);
+        // Where the speedometer takes over once the sled is away, raised above the launch hint.
+        var gauge = UiObjects.CreateRect("PullGauge", screen, new Vector2(1f, 0f), new Vector2(-170f, 440f), new Vector2(260f, 260f));
+        var (fill, text) = RingGauge("Pull", gauge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, "0%", 56f);
+        screen.GameObject.AddComponent(new SlingshotPullbackUi { slingshotController = slingshot, fillImage = fill, fillText = text, hideWhenZero = true });
+    }
+
+    // A dark disc, an orange ring filled as far as the value goes, a dark face, and the value on it.
+    private static (Image Fill, Label Text) RingGauge(string name, Transform parent, Vector2 anchor, Vector2 position, string text, float fontSize)
+    {
+        UiKit.Panel(name + "Back", parent, anchor, position, new Vector2(260f, 260f), UiKit.Shade).Sprite = Disc;
+        var fill = UiKit.Panel(name + "Gauge", parent, anchor, position, new Vector2(240f, 240f), UiKit.Accent);
         fill.Sprite = Disc;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
-        var text = UiKit.Text("PullPercent", screen, anchor, new Vector2(0f, -360f), new Vector2(260f, 90f), "0%", 60f, UiKit.Snow);
-        screen.GameObject.AddComponent(new SlingshotPullbackUi { slingshotController = slingshot, fillImage = fill, fillText = text, hideWhenZero = true });
+        UiKit.Panel(name + "Face", parent, anchor, position, new Vector2(180f, 180f), UiKit.Ink).Sprite = Disc;
+        var label = UiKit.Text(name + "Label", parent, anchor, position, new Vector2(240f, 80f), text, fontSize, UiKit.Snow);
+        return (fill, label);
     }
 }

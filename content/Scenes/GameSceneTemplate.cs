@@ -85,11 +85,10 @@ public static class GameSceneTemplate
 
     private static void BuildScreens(Transform canvas, GameSceneState state)
     {
-        var centre = new Vector2(0.5f, 0.5f);
         var safe = UiObjects.CreateStretched("SafeArea", canvas);
         safe.GameObject.AddComponent(new SafeAreaController());
 
-        // The launch hint and the replay control sit at a fraction of the height, clear of the sled.
+        // The launch hint sits at a fraction of the height, below the sled.
         var controlLine = new Vector2(0.5f, 0.13f);
         state.mainMenuUi = MainMenuScreen.Build(safe.Transform, state);
 
@@ -104,20 +103,17 @@ public static class GameSceneTemplate
         if (state.slingshotController != null) RideHud.BuildLaunch(launch, state.slingshotController);
         EconomyContent.BuildGameplay(state.gameplayUi.Transform, state.LevelRoot, state.sledVelocityController);
 
-        state.resultsUi = UiKit.Screen("Results", safe.Transform);
-        // Above the middle, so the sled where it stopped stays in view below the card.
-        var panel = UiKit.Card("ResultsPanel", state.resultsUi.Transform, new Vector2(0.5f, 0.73f), Vector2.Zero, new Vector2(680f, 400f));
-        state.gameOverPanel = panel.Transform.Parent!.GameObject;
-        state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", panel.Transform, centre, new Vector2(0f, 140f), new Vector2(640f, 80f), "YOU EARNED", 56f, UiKit.Muted);
-        state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", panel.Transform, centre, new Vector2(0f, 8f), new Vector2(640f, 160f), "", 120f, UiKit.Accent);
-        state.gameOverVictoryTitle = UiKit.Text("VictoryTitle", panel.Transform, centre, new Vector2(0f, 140f), new Vector2(640f, 100f), "LEVEL COMPLETE!", 68f, UiKit.Gold).GameObject;
-        EconomyContent.BuildResults(panel.Transform, state.gameOverCoinsLabel);
-        state.gameOverPanel.SetActive(false);
+        var (results, replaySpot) = ResultsScreen.Build(safe.Transform, state, state.LevelRoot?.GameObject.GetComponentInChildren<BestRunFlagController>());
+        state.resultsUi = results;
 
         // Outside the screen groups: the replay control shows during the ride and on the results alike.
-        var replay = UiKit.Button("ReplayButton", safe.Transform, controlLine, Vector2.Zero, new Vector2(360f, 130f), "REPLAY", UiKit.Accent, UiKit.Snow, 64f);
+        var replay = UiKit.Button("ReplayButton", safe.Transform, Vector2.One, new Vector2(-168f, -192f), ResultsScreen.ButtonSize, "REPLAY", UiKit.Accent, UiKit.Snow, 56f);
         var replayController = replay.GameObject.AddComponent(new ReplayController());
         replay.OnClick.AddListener(replayController.Replay);
+        replay.GameObject.AddComponent(new ReplayButtonPlacement
+        {
+            card = state.gameOverPanel, cardSpot = replaySpot, cornerOffset = new Vector2(-168f, -192f),
+        });
         state.replayButton = replay.GameObject;
     }
 

@@ -98,10 +98,5 @@ public static class MenuArrangement
         return grid > row ? (true, grid, b.CardGrid) : (false, row, b.CardRow);
     }
 
-    // The scale at which a block fits the room, at most 1; 0 when there is no room.
-    private static float Fit(Vector2 size, float width, float height)
-    {
-        if (width <= 0f || height <= 0f) return 0f;
-        return MathF.Min(1f, MathF.Min(width / size.X, height / size.Y));
-    }
+    private static float Fit(Vector2 size, float width, float height) => UiPlacement.Fit(size, width, height);
 }

@@ -10,7 +10,7 @@ namespace Slopewhirl.Content;
 /// and slingshot as the menu camera frames them, at any window shape: worked out again whenever the screen's size
 /// changes (a resize, fullscreen).
 /// </summary>
-public sealed class MenuLayout : Component
+public sealed class MenuLayout : ScreenShapeLayout
 {
     public RectTransform? title;
     public RectTransform? counter;
@@ -29,27 +29,15 @@ public sealed class MenuLayout : Component
     /// <summary>What the blocks keep clear of: the rider, the sled and the slingshot's poles.</summary>
     public List<Renderer> hero = new();
 
-    private int laidWidth;
-    private int laidHeight;
     private MenuBlocks blocks;
     private bool hasBlocks;
 
     /// <summary>The arrangement in use, for checks.</summary>
     public MenuPlan Plan { get; private set; }
 
-    protected override void OnStart() => Relayout();
-
-    protected override void OnLateUpdate()
+    protected override void Lay(RectTransform screenRect)
     {
-        if (laidWidth != Engine.Screen.Width || laidHeight != Engine.Screen.Height) Relayout();
-    }
-
-    private void Relayout()
-    {
-        var screenRect = GetComponent<RectTransform>();
-        if (screenRect == null || title == null || counter == null || cards == null || play == null) return;
-        laidWidth = Engine.Screen.Width;
-        laidHeight = Engine.Screen.Height;
+        if (title == null || counter == null || cards == null || play == null) return;
         if (!hasBlocks)
         {
             blocks = new MenuBlocks(counter.Size, title.Size, CardsSize(grid: false), CardsSize(grid: true), play.Size);
@@ -88,13 +76,7 @@ public sealed class MenuLayout : Component
         }
     }
 
-    private static void Place(RectTransform block, MenuPlacement placement)
-    {
-        block.SetAnchors(Vector2.Zero, Vector2.Zero);
-        block.Pivot = new Vector2(0.5f, 0.5f);
-        block.AnchoredPosition = placement.Centre;
-        block.Transform.LocalScale = new Vector3(placement.Scale, placement.Scale, 1f);
-    }
+    private static void Place(RectTransform block, MenuPlacement placement) => UiPlacement.Place(block, placement.Centre, placement.Scale);
 
     // The hero's bounds on screen as the menu camera sees them, in the menu's canvas units from its bottom-left.
     private Rect HeroRect(RectTransform screenRect, Vector2 size)

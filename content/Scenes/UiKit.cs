@@ -18,6 +18,9 @@ internal static class UiKit
     public static readonly Color Glass = new(1f, 1f, 1f, 0.82f);
     public static readonly Color Link = new(0.16f, 0.42f, 0.78f);
     public static readonly Color Muted = new(0.45f, 0.52f, 0.62f);
+
+    /// <summary>The dark rim of text over the world, so it reads on bright snow and sky alike.</summary>
+    public static readonly Color Rim = new(0.04f, 0.08f, 0.16f, 0.9f);
     private static readonly Color CardShadow = new(0.05f, 0.1f, 0.2f, 0.22f);
     private static readonly Color Track = new(0.86f, 0.9f, 0.95f);
     private static readonly Color ButtonLip = new(0.05f, 0.1f, 0.2f, 0.3f);
@@ -71,6 +74,16 @@ internal static class UiKit
     {
         var rect = UiObjects.CreateRect(name, parent, anchor, position, size);
         return rect.GameObject.AddComponent(new Label { Text = text, FontSize = fontSize, Color = color, Alignment = alignment });
+    }
+
+    /// <summary>A label over the world: <see cref="Text"/> with a dark rim around every character.</summary>
+    public static Label WorldText(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color,
+        UiAlignment alignment = UiAlignment.MiddleCenter)
+    {
+        var label = Text(name, parent, anchor, position, size, text, fontSize, color, alignment);
+        label.OutlineColor = Rim;
+        label.OutlineWidth = MathF.Max(fontSize * 0.1f, 2f);
+        return label;
     }
 
     /// <summary>

@@ -48,17 +48,15 @@ public sealed class DesktopHost
         modules.AddRange(sorted);
     }
 
-    /// <summary>True when a window can be opened (opening one without a display ends the process).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a window can be opened: a display is named and answers (opening one without ends the process).</summary>
+    public static bool HasDisplay() => DisplayProbe.FindProblem() == null;
 
     /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached. Returns the exit code.</summary>
     public int Run(Action<Engine>? startScene = null)
     {
-        if (!HasDisplay())
+        if (DisplayProbe.FindProblem() is { } problem)
         {
-            Engine.Log.Error("No display: set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run.");
+            Engine.Log.Error(problem);
             return 3;
         }
 

@@ -26,8 +26,24 @@ public sealed record ShellOptions
     /// <summary>A named scene to start instead of the game (the game decides which names it knows).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Play by itself without a window, with this seed, until the process is stopped; null plays in a window.</summary>
+    public int? AutoplaySeed { get; init; }
+
+    /// <summary>--help was given: show <see cref="Help"/> and start nothing.</summary>
+    public bool HelpRequested { get; init; }
+
     /// <summary>The options the shell takes, for a usage line after the program's name.</summary>
-    public const string Usage = "[--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME]";
+    public const string Usage = "[--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME] [--autoplay SEED] [--help]";
+
+    /// <summary>What each option does, for --help.</summary>
+    public const string Help =
+        "  --data-dir DIR     where the settings, the event log and the game log are kept\n" +
+        "  --size WxH         the window's size in pixels (default 540x960)\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot PATH  save the last frame as a PNG at PATH (with --frames)\n" +
+        "  --scene NAME       start a named scene instead of the game\n" +
+        "  --autoplay SEED    play by itself without a window until stopped (for fault tests)\n" +
+        "  --help             show this text";
 
     /// <summary>The per-user folder of that name where applications keep their data.</summary>
     public static string UserDataDirectory(string folderName) =>
@@ -35,7 +51,7 @@ public sealed record ShellOptions
 
     /// <summary>
     /// Reads the options over <paramref name="defaults"/>; on a bad option returns null and says why in
-    /// <paramref name="error"/>.
+    /// <paramref name="error"/>. Every option but --help takes a value, which may be neither empty nor another option.
     /// </summary>
     public static ShellOptions? Parse(IReadOnlyList<string> args, ShellOptions defaults, out string? error)
     {
@@ -44,7 +60,17 @@ public sealed record ShellOptions
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
-            if (i + 1 >= args.Count)
+            if (name is "--help" or "-h")
+            {
+                options = options with { HelpRequested = true };
+                continue;
+            }
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"'{name}' is not an option; options start with --.";
+                return null;
+            }
+            if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"Option {name} needs a value.";
                 return null;
@@ -53,7 +79,12 @@ public sealed record ShellOptions
             switch (name)
             {
                 case "--data-dir":
-                    options = options with { DataDirectory = Path.GetFullPath(value) };
+                    if (!TryFullPath(value, out var folder))
+                    {
+                        error = $"--data-dir wants a folder path, not '{value}'.";
+                        return null;
+                    }
+                    options = options with { DataDirectory = folder };
                     break;
                 case "--size":
                     var parts = value.Split('x', 'X');
@@ -73,10 +104,23 @@ public sealed record ShellOptions
                     options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    options = options with { ScreenshotPath = Path.GetFullPath(value) };
+                    if (!TryFullPath(value, out var shot) || Path.EndsInDirectorySeparator(value))
+                    {
+                        error = $"--screenshot wants the path of a PNG file, not '{value}'.";
+                        return null;
+                    }
+                    options = options with { ScreenshotPath = shot };
                     break;
                 case "--scene":
                     options = options with { Scene = value };
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--autoplay wants a whole number as its seed, not '{value}'.";
+                        return null;
+                    }
+                    options = options with { AutoplaySeed = seed };
                     break;
                 default:
                     error = $"Unknown option {name}.";
@@ -88,4 +132,20 @@ public sealed record ShellOptions
 
     private static bool TryPositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    // A path with a character no file system takes (NUL) is refused here rather than failing at first use.
+    private static bool TryFullPath(string text, out string path)
+    {
+        path = "";
+        if (text.Contains('\0')) return false;
+        try
+        {
+            path = Path.GetFullPath(text);
+            return true;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
 }

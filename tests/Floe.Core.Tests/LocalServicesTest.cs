@@ -76,6 +76,11 @@ public class LocalServicesTest : IDisposable
 
         Assert.Equal(2, log.Count);
         Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Service events cannot be written"));
+
+        // Once the way is clear again, the next event is recorded.
+        File.Delete(blocked);
+        log.Append("analytics", "DesignEvent", ("eventId", "y"));
+        Assert.Single(File.ReadAllLines(log.Path!));
     }
 
     [Theory]

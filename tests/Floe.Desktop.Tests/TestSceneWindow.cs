@@ -69,6 +69,31 @@ public class TestSceneWindow
         Assert.Contains("No display", output);
     }
 
+    [Theory]
+    [InlineData("DISPLAY", ":4711")]
+    [InlineData("DISPLAY", "unix:4712.0")]
+    [InlineData("DISPLAY", "localhost:4713")]
+    [InlineData("WAYLAND_DISPLAY", "wayland-4714")]
+    public void TestADisplayThatNamesNoServerIsRefusedInsteadOfCrashing(string variable, string value)
+    {
+        var start = AppStart("--data-dir", Path.Combine(Path.GetTempPath(), "slopewhirl-deaddisplay-" + Guid.NewGuid().ToString("N")));
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment[variable] = value;
+        var (exitCode, output) = Run(start);
+        Assert.True(exitCode == 3, $"exit code {exitCode}: {output}");
+        Assert.Contains($"No display answers at {variable} '{value}'", output);
+    }
+
+    [Fact]
+    public void TestHelpListsTheOptions()
+    {
+        var (exitCode, output) = Run(AppStart("--help"));
+        Assert.Equal(0, exitCode);
+        Assert.Contains("--data-dir DIR", output);
+        Assert.Contains("--autoplay SEED", output);
+    }
+
     /// <summary>Runs the app on a private X server of its own.</summary>
     private static (int ExitCode, string Output) RunApp(params string[] args)
     {

@@ -117,6 +117,45 @@ public class TestSceneLabel
         Assert.Single(scene.Host.LogSink.Entries, e => e.Message.Contains("does not have"));
     }
 
+    [Fact]
+    public void TestAnOutlineRimsEachCharacterBeneathItButNotTheSprites()
+    {
+        var coin = new Texture2D(20, 10, name: "Coin");
+        var label = AddLabel("<sprite index=0>a", new Vector2(1000, 100), l =>
+        {
+            l.SpriteSheet = new SpriteSheet("Icons", Sprite.Create(coin));
+            l.Color = Color.White;
+            l.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+            l.OutlineWidth = 3f;
+        });
+        var list = new UiDrawList();
+        scene.Ui.BuildDrawList(list);
+        // Each quad is two triangles, six corners.
+        var corners = list.Vertices;
+        // One sprite quad and nine of the glyph: the eight rim copies first, then the sprite and the glyph itself.
+        Assert.Equal(10 * 6, corners.Length);
+        var glyph = corners[(9 * 6)..(10 * 6)];
+        Assert.Equal(Color.White, glyph[0].Color);
+        var scale = scene.Canvas.ScaleFactor;
+        var directions = new HashSet<(int, int)>();
+        for (var quad = 0; quad < 8; quad++)
+        {
+            var rim = corners[(quad * 6)..(quad * 6 + 6)];
+            Assert.Equal(new Color(0f, 0f, 0f, 0.5f), rim[0].Color);
+            var shift = rim[0].Position - glyph[0].Position;
+            Assert.Equal(3f * scale, shift.Length(), 3);
+            for (var c = 1; c < 6; c++) Assert.True(Vector2.Distance(shift, rim[c].Position - glyph[c].Position) < 1e-3f);
+            directions.Add((Math.Sign(MathF.Round(shift.X, 3)), Math.Sign(MathF.Round(shift.Y, 3))));
+        }
+        Assert.Equal(8, directions.Count);
+        var sprite = Assert.Single(list.Batches.ToArray(), b => ReferenceEquals(b.Texture, coin));
+        Assert.Equal(6, sprite.VertexCount);
+
+        label.OutlineWidth = 0f;
+        scene.Ui.BuildDrawList(list);
+        Assert.Equal(2 * 6, list.Vertices.Length);
+    }
+
     // Sprites are written [sN] in the expected text.
     [Theory]
     [InlineData("<sprite index=0> {0}", "[s0] {0}")]

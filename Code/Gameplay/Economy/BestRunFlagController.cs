@@ -20,6 +20,13 @@ public sealed partial class BestRunFlagController : Component
     /// <summary>Parent of the spawned flag and of the line.</summary>
     public Transform? flagParent;
     public Vector3 flagOffset;
+
+    /// <summary>
+    /// How far beside the stop, across the travel direction, the flag stands on the line, on the side towards the
+    /// middle of the run (the start point's line along the slope) and on the ground found there. 0 plants it on the
+    /// stop itself, where a rider who has just set the best would be standing inside it.
+    /// </summary>
+    public float flagSideOffset;
     public bool showBestLine = true;
     /// <summary>Launch point; the line runs across the direction from it to the best position.</summary>
     public Transform? startPoint;
@@ -132,21 +139,36 @@ public sealed partial class BestRunFlagController : Component
     private void PlaceFlag(Vector3 position)
     {
         if (!IsLive(flagInstance)) return;
-        flagInstance.Position = position + flagOffset;
+        flagInstance.Position = FlagPosition(position);
         SwingUpright(flagInstance);
         UpdateLine(position);
     }
 
     private static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Transform? node) => node != null && node.GameObject.Exists();
 
-    /// <summary>Fills <see cref="LinePoints"/> across the travel direction through <paramref name="position"/>.</summary>
-    private void ComputeLinePoints(Vector3 position)
+    private Vector3 FlagPosition(Vector3 stop)
+    {
+        if (flagSideOffset == 0f) return stop + flagOffset;
+        var side = TravelSide(stop);
+        var outwards = IsLive(startPoint) && (stop.X - startPoint.Position.X) * side.X > 0f;
+        var beside = stop + side * (outwards ? -flagSideOffset : flagSideOffset) + flagOffset;
+        return new Vector3(beside.X, ProbeGroundHeight(beside) + flagOffset.Y, beside.Z);
+    }
+
+    /// <summary>The horizontal direction across the run at <paramref name="position"/> (to the right of travel).</summary>
+    private Vector3 TravelSide(Vector3 position)
     {
         var travel = IsLive(startPoint) ? position - startPoint.Position : Transform.Forward;
         var direction = new Vector3(travel.X, 0f, travel.Z);
         if (direction.LengthSquared() <= 0.0001f) direction = Vector3.UnitZ;
         direction = MathUtil.NormalizeSafe(direction);
-        var side = MathUtil.NormalizeSafe(Vector3.Cross(Vector3.UnitY, direction));
+        return MathUtil.NormalizeSafe(Vector3.Cross(Vector3.UnitY, direction));
+    }
+
+    /// <summary>Fills <see cref="LinePoints"/> across the travel direction through <paramref name="position"/>.</summary>
+    private void ComputeLinePoints(Vector3 position)
+    {
+        var side = TravelSide(position);
 
         var n = Math.Max(lineSamples, 2);
         var half = MathF.Max(lineLength * 0.5f, 0.01f);

@@ -46,7 +46,9 @@ public sealed class ServiceEventLog
     public void Append(string service, string call, params ReadOnlySpan<(string Key, object? Value)> values)
     {
         Count++;
-        if (path == null || writeFailed) return;
+        if (path == null) return;
+        // A write that failed half-way (a full disk) may have left part of its line: cut it before the next one.
+        if (writeFailed) length = DropTornLastLine(path);
         var line = NoByteOrderMark.GetBytes(Format(service, call, values) + "\n");
         try
         {
@@ -61,11 +63,14 @@ public sealed class ServiceEventLog
             using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
                 stream.Write(line);
             length += line.Length;
+            if (writeFailed) log?.Info($"Service events are written to '{path}' again.");
+            writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // One line per run of failures; every event tries again.
+            if (!writeFailed) log?.Warning($"Service events cannot be written to '{path}' ({ex.Message}); events are not recorded until it can be.");
             writeFailed = true;
-            log?.Warning($"Service events cannot be written to '{path}' ({ex.Message}); further events are not recorded.");
         }
     }
 
@@ -83,7 +88,7 @@ public sealed class ServiceEventLog
             var kept = LastLineEnd(stream);
             if (kept == end) return end;
             stream.SetLength(kept);
-            log?.Warning($"Service events file '{file}' ended in a line cut short ({end - kept} bytes, from a run that was stopped while writing it); that line was dropped.");
+            log?.Warning($"Service events file '{file}' ended in a line cut short ({end - kept} bytes, by a kill or a full disk while it was written); that line was dropped.");
             return kept;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

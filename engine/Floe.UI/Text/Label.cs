@@ -54,6 +54,21 @@ public sealed class Label : Graphic
     /// <summary>What happens to text that does not fit.</summary>
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
+    /// <summary>
+    /// Colour of a rim drawn around each character (not around inline sprites), so the text reads over any
+    /// background; a clear colour or a width of 0 draws none.
+    /// </summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Width of the rim in canvas units.</summary>
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set => outlineWidth = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    private float outlineWidth;
+
     /// <summary>Pick the largest size between <see cref="FontSizeMin"/> and <see cref="FontSizeMax"/> at which the text fits.</summary>
     public bool AutoSize { get; set; }
 
@@ -114,27 +129,44 @@ public sealed class Label : Graphic
     protected internal override void Populate(UiDrawList list, in GraphicDrawContext context)
     {
         EnsureLayout();
-        var r = context.Rect;
         var outerClip = list.Clip;
         if (Overflow == TextOverflow.Clip) list.Clip = Intersect(outerClip, RectTransform.ScreenBounds());
+        if (OutlineColor.A > 0f && outlineWidth > 0f)
+        {
+            // The rim is the glyphs drawn first, shifted to the eight points around each one.
+            var rim = OutlineColor.WithAlpha(OutlineColor.A * context.Color.A);
+            for (var i = 0; i < RimDirections.Length; i++) AddGlyphs(list, context, RimDirections[i] * outlineWidth, rim, withSprites: false);
+        }
+        AddGlyphs(list, context, Vector2.Zero, context.Color, withSprites: true);
+        list.Clip = outerClip;
+    }
+
+    private static readonly Vector2[] RimDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private void AddGlyphs(UiDrawList list, in GraphicDrawContext context, Vector2 shift, Color colour, bool withSprites)
+    {
+        var r = context.Rect;
         var font = EffectiveFont;
         foreach (ref readonly var item in layout.Items)
         {
-            var left = r.X + item.X;
-            var top = r.YMax - item.Y;
+            var left = r.X + item.X + shift.X;
+            var top = r.YMax - item.Y + shift.Y;
             var min = new Vector2(left, top - item.Height);
             var max = new Vector2(left + item.Width, top);
             if (RichTextParser.IsSprite(item.Item))
             {
-                if (SpriteSheet != null && SpriteSheet.TryGet(RichTextParser.SpriteIndex(item.Item), out Sprite sprite))
+                if (withSprites && SpriteSheet != null && SpriteSheet.TryGet(RichTextParser.SpriteIndex(item.Item), out Sprite sprite))
                     AddQuad(list, context, sprite.Texture, min, max, sprite.UvRect, Color.White.WithAlpha(context.Color.A));
             }
             else if (item.Width > 0f && item.Height > 0f)
             {
-                AddQuad(list, context, font, min, max, item.Glyph.Uv, context.Color);
+                AddQuad(list, context, font, min, max, item.Glyph.Uv, colour);
             }
         }
-        list.Clip = outerClip;
     }
 
     private static void AddQuad(UiDrawList list, in GraphicDrawContext c, object texture, Vector2 min, Vector2 max, Rect uv, Color colour)

@@ -189,6 +189,38 @@ public class BestRunFlagControllerTest
         Assert.Equal(BestRunFlagController.LineObjectName, controller.LineInstance!.Name);
     }
 
+    [Theory]
+    // stop x, which way across the run the flag goes: always towards the middle, clear of the rider
+    [InlineData(3f, -1f)]
+    [InlineData(-3f, 1f)]
+    [InlineData(0f, 1f)]
+    public void TestAFlagSetBesideTheStopStandsOnTheLineAndOnTheGroundClearOfTheRider(float stopX, float towards)
+    {
+        var ground = new GameObject("Ground") { Layer = 0 };
+        ground.Transform.Position = new Vector3(0f, -2f, 50f);
+        ground.AddComponent(new Floe.Physics.BoxCollider { Size = new Vector3(40f, 1f, 40f) });
+        host.Engine.Add(ground);
+        var controller = Create(c => c.flagSideOffset = 2.4f);
+        host.Step();
+
+        // The body's centre stops half a unit above the snow.
+        var stop = new Vector3(stopX, -1f, 50f);
+        controller.HandleSledStopped(stop, 150f);
+
+        var flag = controller.flagInstance!.Position;
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(stopX, 0f, 50f)));
+        var expected = stop + across * 2.4f * towards;
+        Assert.Equal(expected.X, flag.X, 3);
+        Assert.Equal(expected.Z, flag.Z, 3);
+        Assert.Equal(-1.5f, flag.Y, 3);
+        Assert.True(MathF.Abs(flag.X) < MathF.Abs(stopX) || stopX == 0f, $"the flag went towards the edge: {flag}");
+        Assert.Equal(stop, controller.BestPosition);
+        // On the dotted line, which stays centred on the stop.
+        var line = controller.LinePoints.ToArray();
+        Assert.Equal(stopX, (line[0].X + line[^1].X) * 0.5f, 3);
+        Assert.InRange(flag.X, MathF.Min(line[0].X, line[^1].X), MathF.Max(line[0].X, line[^1].X));
+    }
+
     [Fact]
     public void TestBestAtTheStartPointLaysTheLineAlongWorldX()
     {

@@ -90,4 +90,14 @@ internal sealed class FlowHost
 
     public void Frames(int count) => Host.RunFrames(count);
     public void Seconds(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>From the menu to a sled just launched down the slope, as the flow hears it from the slingshot and the sled.</summary>
+    public void Launch(GameSceneState state)
+    {
+        state.StartGameplay();
+        Seconds(0.5f);
+        state.HandleLaunchDragStarted();
+        state.HandleLaunched();
+        Seconds(0.5f);
+    }
 }

@@ -33,14 +33,7 @@ public class TestSceneGameStart : IDisposable
         flow.Frames(1);
     }
 
-    private void Launch()
-    {
-        state.StartGameplay();
-        flow.Seconds(0.5f);
-        state.HandleLaunchDragStarted();
-        state.HandleLaunched();
-        flow.Seconds(0.5f);
-    }
+    private void Launch() => flow.Launch(state);
 
     // Everything of the screens that would be drawn now, outside the given screen.
     private List<string> VisibleOutside(Floe.UI.CanvasGroup screen)
