@@ -16,6 +16,8 @@ public sealed partial class GameSceneState
     public SlingshotController? slingshotController;
     /// <summary>The run camera on the main camera.</summary>
     public SledCamera? sledCamera;
+    /// <summary>The hand that shows a new player the pull on the slingshot.</summary>
+    public Prelt.Common.TutorialHand? tutorialHand;
 
     private void SubscribeToRun()
     {

@@ -106,6 +106,9 @@ public sealed partial class GameSceneState : SceneController
     /// <summary>The upgrade panels hidden until the first launch.</summary>
     public IReadOnlyList<UpgradePanelVisibilityEntry> FirstLaunchUpgradePanels => firstLaunch.Panels;
 
+    /// <summary>The tutorial hand is showing the pull.</summary>
+    public bool IsTutorialHandVisible => tutorial.IsHandVisible;
+
     /// <summary>At least one screen has been applied since the scene opened.</summary>
     public bool HasAppliedStateOnce => hasAppliedStateOnce;
 
@@ -115,7 +118,7 @@ public sealed partial class GameSceneState : SceneController
     {
         instanceOfEngine.Set(Engine, this);
         var store = Engine.Services.Get<ISettingsStore>();
-        tutorial = new LaunchTutorial(store);
+        tutorial = new LaunchTutorial(store, tutorialHand, slingshotController);
         firstLaunch = new FirstLaunchUpgradePanels(store);
         CollectFirstLaunchUpgradePanels();
     }
@@ -135,6 +138,7 @@ public sealed partial class GameSceneState : SceneController
     protected override void OnUpdate()
     {
         if (listenForBackKey && BackKeyPressedThisFrame()) RequestBackToMenu();
+        if (currentState == SceneState.Launch && !isTransitioning) tutorial.TickIdle(launchIdleTutorialDelay, HasInputActivity(), Time.DeltaTime);
     }
 
     private IEnumerator StartUp()
@@ -267,12 +271,13 @@ public sealed partial class GameSceneState : SceneController
             case SceneState.Launch:
                 ResetSlingshot();
                 HoldSledCameraAtLaunchPose();
+                tutorial.ShowHand(ignoreCompletion: false);
                 break;
             case SceneState.Gameplay:
                 LockSlingshot();
                 EnableSledCameraForRide();
                 if (immediate) GameplayEntered?.Invoke();
-                tutorial.MarkCompleted();
+                tutorial.HideHand(completed: true);
                 break;
             case SceneState.Results:
                 LockSlingshot();
@@ -280,6 +285,7 @@ public sealed partial class GameSceneState : SceneController
             case SceneState.MainMenu:
                 MainMenuEntered?.Invoke();
                 LockSlingshot();
+                tutorial.HideHand(completed: false);
                 SetSledCameraEnabled(false);
                 break;
         }
@@ -300,7 +306,7 @@ public sealed partial class GameSceneState : SceneController
     {
         if (currentState != SceneState.Launch) return;
         runEnd.CancelEndScreen();
-        tutorial.MarkCompleted();
+        tutorial.HideHand(completed: true);
         ResetRunCoins();
         SetupResultsScreen(false, false);
         SetReplayVisible(false);

@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Floe;
-using Slopewhirl.Content;
+using Slopewhirl.TestSupport;
 
 namespace Slopewhirl.Bench;
 
@@ -11,49 +10,31 @@ namespace Slopewhirl.Bench;
 /// </summary>
 internal sealed class ScriptedRun
 {
+    private readonly GameScenePlay play;
 
     /// <param name="folder">Where the run's settings live.</param>
     /// <param name="frameSeconds">Length of a frame.</param>
     /// <param name="seed">Settings written before the scene is built, e.g. bought upgrades.</param>
     public ScriptedRun(string folder, float frameSeconds, Action<ISettingsStore>? seed = null)
     {
-        Host = new HeadlessHost(frameSeconds);
-        var store = new JsonSettingsStore(folder, Host.Engine.Log);
+        play = new GameScenePlay(frameSeconds);
+        var store = new JsonSettingsStore(folder, play.Engine.Log);
         seed?.Invoke(store);
-        Host.Engine.Services.Register<ISettingsStore>(store);
-        LocalServices.Register(Host.Engine, folder);
-        Host.Engine.GetSystem<Input>().Source = Player;
-        var root = GameSceneTemplate.Template.Build();
-        State = root.GetComponent<GameSceneState>()!;
-        Host.Engine.Add(root);
-        Host.RunFrames(3);
+        play.Engine.Services.Register<ISettingsStore>(store);
+        LocalServices.Register(play.Engine, folder);
+        State = play.Open();
         State.StartGameplay();
         Host.RunFrames(60);
     }
 
-    public HeadlessHost Host { get; }
-    public ScriptedInput Player { get; } = new();
+    public HeadlessHost Host => play.Host;
+    public ScriptedInput Player => play.Player;
     public GameSceneState State { get; }
 
-    /// <summary>Pulls the sled all the way back and lets go.</summary>
+    /// <summary>Pulls the sled all the way back and lets go; the release is seen in the next frame the figure steps.</summary>
     public void Launch()
     {
-        var camera = Host.Engine.MainCamera!;
-        Vector2 Screen(Vector3 world)
-        {
-            var p = camera.WorldToScreenPoint(world);
-            return new Vector2(p.X, p.Y);
-        }
-
-        Player.Press(Screen(SledBuilder.RestPosition));
-        Host.Step();
-        var start = Player.PointerPosition;
-        var end = Screen(new Vector3(-0.5f, 0.5f, -5f));
-        for (var i = 1; i <= 20; i++)
-        {
-            Player.Move(Vector2.Lerp(start, end, i / 20f));
-            Host.Step();
-        }
+        play.PullBack(new Vector3(-0.5f, 0.5f, -5f), release: false);
         Player.Release();
     }
 
@@ -63,7 +44,7 @@ internal sealed class ScriptedRun
     public void Replay()
     {
         State.NotifyReplayRequested();
-        Host.RunUntil(() => State.CurrentState == SceneState.Launch && !State.IsTransitioning, 10f);
+        play.RunUntilScreen(SceneState.Launch, 10f);
         Host.RunFrames(5);
     }
 }

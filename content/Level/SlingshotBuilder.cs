@@ -21,6 +21,7 @@ public static class SlingshotBuilder
     private static readonly Material Wood = new(BuiltInShaders.Lit, "SlingshotWood") { Color = new Color(0.55f, 0.36f, 0.2f) };
     private static readonly Material Band = new(BuiltInShaders.Unlit, "SlingshotBand") { Color = new Color(0.42f, 0.22f, 0.12f) };
     private static readonly Material Deck = new(BuiltInShaders.Lit, "SlingshotDeck") { Color = new Color(0.68f, 0.5f, 0.32f) };
+    private static readonly Material Powder = new(BuiltInShaders.Particle, "ReleaseSnow");
 
     public static SlingshotController Build(Transform level, SledVelocityController sled)
     {
@@ -61,7 +62,44 @@ public static class SlingshotBuilder
             },
         });
         sled.slingshotController = slingshot;
+        root.AddComponent(new ReleaseKick { sled = sled, releaseClip = ReleaseClip(), snowBurst = SnowBurst(root.Transform) });
         return slingshot;
+    }
+
+    // Snow thrown forward and up from under the sled as it leaves the band.
+    private static ParticleSystem SnowBurst(Transform parent)
+    {
+        var go = new GameObject("ReleaseSnow", parent);
+        go.Transform.Position = SledBuilder.RestPosition + new Vector3(0f, -0.3f, 0.6f);
+        go.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0.8f, 1f));
+        var burst = go.AddComponent(new ParticleSystem
+        {
+            PlayOnAwake = false,
+            SimulationSpace = ParticleSimulationSpace.World,
+            Shape = ParticleShape.Cone,
+            ShapeRadius = 1.1f,
+            ConeAngle = 45f,
+            RateOverTime = 0f,
+            StartSpeed = new FloatRange(3f, 9f),
+            StartLifetime = new FloatRange(0.5f, 1.1f),
+            StartSize = new FloatRange(0.15f, 0.4f),
+            StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.95f), new Color(0.86f, 0.92f, 1f, 0.8f)),
+            ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f))),
+            SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 1.6f),
+            GravityModifier = 0.6f,
+            MaxParticles = 200,
+        });
+        burst.SharedMaterial = Powder;
+        return burst;
+    }
+
+    // The band's snap (a falling twang with a crack) and the whoosh of the sled rushing off.
+    private static AudioClip ReleaseClip()
+    {
+        var twang = SoundSynth.Tone(0.3f, 190f, 90f, Waveform.Triangle, new Envelope(0.003f, 0.08f, 0.35f, 0.15f), 0.6f);
+        var crack = SoundSynth.NoiseBand(0.06f, 1800f, 7000f, new Envelope(0.001f, 0.02f, 0.3f, 0.03f), 0.8f, seed: 31);
+        var whoosh = SoundSynth.NoiseSweep(0.75f, 250f, 1400f, 120f, 450f, new Envelope(0.04f, 0.15f, 0.7f, 0.45f), 0.7f, seed: 37);
+        return SoundSynth.Clip("SlingshotRelease", SoundSynth.Normalize(SoundSynth.Mix(SoundSynth.Mix(twang, crack), whoosh, 0.02f), 0.8f));
     }
 
     private static MeshRenderer Pole(string name, Transform parent, float x, Mesh mesh)

@@ -60,16 +60,21 @@ public static class SoundSynth
     }
 
     /// <summary>Noise kept between two frequencies by a pair of one-pole filters (a rough band).</summary>
-    public static float[] NoiseBand(float seconds, float lowHz, float highHz, Envelope envelope, float gain = 0.5f, int seed = 7)
+    public static float[] NoiseBand(float seconds, float lowHz, float highHz, Envelope envelope, float gain = 0.5f, int seed = 7) =>
+        NoiseSweep(seconds, lowHz, highHz, lowHz, highHz, envelope, gain, seed);
+
+    /// <summary>Noise in a band that glides from (<paramref name="lowFromHz"/>, <paramref name="highFromHz"/>) to (<paramref name="lowToHz"/>, <paramref name="highToHz"/>): a whoosh.</summary>
+    public static float[] NoiseSweep(float seconds, float lowFromHz, float highFromHz, float lowToHz, float highToHz, Envelope envelope, float gain = 0.5f, int seed = 7)
     {
         var n = Samples(seconds);
         var data = new float[n];
         var random = new Random(seed);
-        var highCut = OnePole(highHz);
-        var lowCut = OnePole(lowHz);
         float lowPassed = 0f, slow = 0f;
         for (var i = 0; i < n; i++)
         {
+            var u = i / (float)n;
+            var highCut = OnePole(highFromHz + (highToHz - highFromHz) * u);
+            var lowCut = OnePole(lowFromHz + (lowToHz - lowFromHz) * u);
             var white = (float)(random.NextDouble() * 2.0 - 1.0);
             lowPassed += highCut * (white - lowPassed);
             slow += lowCut * (lowPassed - slow);

@@ -101,6 +101,7 @@ public static class GameSceneTemplate
         if (state.sledVelocityController != null) RideHud.BuildGameplay(state.gameplayUi.Transform, state.sledVelocityController);
         if (state.sledVelocityController?.GetComponentInChildren<RocketController>(includeInactive: true) is { } rocket) RocketHud.Build(state.gameplayUi.Transform, rocket);
         if (state.slingshotController != null) RideHud.BuildLaunch(launch, state.slingshotController);
+        state.tutorialHand = TutorialHandArt.Build(launch);
         EconomyContent.BuildGameplay(state.gameplayUi.Transform, state.LevelRoot, state.sledVelocityController);
 
         var (results, replaySpot) = ResultsScreen.Build(safe.Transform, state, state.LevelRoot?.GameObject.GetComponentInChildren<BestRunFlagController>());

@@ -68,6 +68,9 @@ public sealed class DesktopHost
             Engine.Log.Error("The window could not be opened.");
             return 4;
         }
+        // The window library keeps its flags from window to window in one process, and a window that closed hidden
+        // would leave the next one hidden.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(160, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
 

@@ -40,6 +40,11 @@ public sealed class Xdotool(PrivateXServer server)
 
     public void ButtonUp(int button) => Expect("mouseup", button.ToString());
 
+    /// <summary>Holds a key down (a keysym name such as "F11") through the server's test extension, as a keyboard does.</summary>
+    public void KeyDown(string key) => Expect("keydown", key);
+
+    public void KeyUp(string key) => Expect("keyup", key);
+
     private void Expect(params string[] args)
     {
         var (code, output) = Run(args);

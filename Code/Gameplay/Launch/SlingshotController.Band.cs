@@ -8,7 +8,16 @@ public sealed partial class SlingshotController
     /// <summary>The band: three points from post to post through the pull.</summary>
     public LineRenderer? ropeLine;
 
+    /// <summary>How far the band's middle flies past the rest point after a full pull; a weaker pull snaps less.</summary>
+    public float bandSnapDistance = 0.6f;
+    /// <summary>Swings a second of the band's snap.</summary>
+    public float bandSnapFrequency = 6f;
+    /// <summary>Seconds in which the snap's swing falls by e.</summary>
+    public float bandSnapDecay = 0.08f;
+
     private readonly Vector3[] bandPoints = new Vector3[3];
+    private BandSnap bandSnap;
+    private float releaseStretch;
 
     private void UpdateBand(SlingshotFrame frame)
     {
@@ -23,10 +32,12 @@ public sealed partial class SlingshotController
         {
             middle = ReturnPoint(rest);
             dragPosition = middle;
+            // The sled has left the band: it flies on and twangs back.
+            if (!isReturning) bandSnap.Start(returnDirection, bandSnapDistance * releaseStretch, Time.TimeSinceStart);
         }
         else
         {
-            middle = rest;
+            middle = rest + bandSnap.Offset(Time.TimeSinceStart, bandSnapFrequency, bandSnapDecay);
         }
         var lift = Vector3.UnitY * postCenterOffset;
         bandPoints[0] = leftPost!.Position + lift;

@@ -109,6 +109,7 @@ public sealed partial class SlingshotController : Component
         returnDirection = Vector3.Zero;
         dragSideSign = 1f;
         nextStretchHapticTime = 0f;
+        bandSnap.Stop();
         UpdateStretchSounds(false, 0f);
     }
 
@@ -170,6 +171,7 @@ public sealed partial class SlingshotController : Component
         }
 
         StartReturn(rest);
+        releaseStretch = stretch;
         slingshotLocked = true;
         if (launchable == null) return;
         if (direction.LengthSquared() > 0.001f) launchable.TurnHeldTowards(Vector3.Normalize(direction));

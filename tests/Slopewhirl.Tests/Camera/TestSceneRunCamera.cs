@@ -4,6 +4,7 @@ using Floe;
 using Floe.Physics;
 using Slopewhirl.Content;
 using Slopewhirl.Tests.Flow;
+using Slopewhirl.TestSupport;
 
 namespace Slopewhirl.Tests;
 
@@ -15,29 +16,23 @@ public sealed class TestSceneRunCamera : IDisposable
 {
     public enum Steering { None, Zigzag }
 
-    private readonly HeadlessHost host = new(1f / 60f);
-    private readonly ScriptedInput player = new();
+    private readonly GameScenePlay play = new();
     private GameSceneState state = null!;
     private Camera camera = null!;
     private SledCamera follow = null!;
 
-    public void Dispose() => host.Engine.Dispose();
+    public void Dispose() => play.Dispose();
 
     private SledVelocityController Sled => state.sledVelocityController!;
 
     private void Open(int launchSteps, int frictionSteps)
     {
-        host.Engine.Screen.SetSize(540, 960);
         var store = new MemorySettingsStore();
         store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.LaunchUpgradesKeySuffix, launchSteps);
         store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.FrictionUpgradesKeySuffix, frictionSteps);
-        host.Engine.Services.Register<ISettingsStore>(store);
-        host.Engine.GetSystem<Input>().Source = player;
-        var root = GameSceneTemplate.Template.Build();
-        state = root.GetComponent<GameSceneState>()!;
-        host.Engine.Add(root);
-        host.RunFrames(3);
-        camera = host.Engine.MainCamera!;
+        play.Engine.Services.Register<ISettingsStore>(store);
+        state = play.Open();
+        camera = play.Engine.MainCamera!;
         follow = camera.GameObject.GetComponent<SledCamera>()!;
     }
 
@@ -45,20 +40,8 @@ public sealed class TestSceneRunCamera : IDisposable
 
     private void PullFullyAndLetGo()
     {
-        state.StartGameplay();
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 3f));
-        var from = ScreenOf(SledBuilder.RestPosition);
-        var to = ScreenOf(SledBuilder.RestPosition - new Vector3(0f, 0f, 5f));
-        player.Press(new Vector2(from.X, from.Y));
-        host.Step();
-        for (var i = 1; i <= 20; i++)
-        {
-            var p = Vector3.Lerp(from, to, i / 20f);
-            player.Move(new Vector2(p.X, p.Y));
-            host.Step();
-        }
-        player.Release();
-        host.Step();
+        Assert.True(play.StartLaunch());
+        play.PullBack(SledBuilder.RestPosition - new Vector3(0f, 0f, 5f));
         Assert.True(Sled.HasLaunched);
     }
 
@@ -67,13 +50,13 @@ public sealed class TestSceneRunCamera : IDisposable
     {
         Open(launchSteps, frictionSteps);
         PullFullyAndLetGo();
-        for (var t = 0f; t < seconds && state.CurrentState != SceneState.Results; t += host.FrameSeconds)
+        for (var t = 0f; t < seconds && state.CurrentState != SceneState.Results; t += play.Host.FrameSeconds)
         {
-            player.KeyUp(Key.A);
-            player.KeyUp(Key.D);
+            play.Player.KeyUp(Key.A);
+            play.Player.KeyUp(Key.D);
             // Swings from side to side every 1.5 s, far enough to meet the banks, trees and coins off the centre line.
-            if (steering == Steering.Zigzag && t > 1f) player.KeyDown((int)(t / 1.5f) % 2 == 0 ? Key.A : Key.D);
-            host.Step();
+            if (steering == Steering.Zigzag && t > 1f) play.Player.KeyDown((int)(t / 1.5f) % 2 == 0 ? Key.A : Key.D);
+            play.Host.Step();
             eachFrame(t);
         }
     }
@@ -92,7 +75,7 @@ public sealed class TestSceneRunCamera : IDisposable
     [InlineData(25, 25, Steering.Zigzag)]
     public void TestTheCameraIsNeverInsideAColliderAlongAWholeRun(int launchSteps, int frictionSteps, Steering steering)
     {
-        var physics = host.Engine.GetSystem<PhysicsWorld>();
+        var physics = play.Engine.GetSystem<PhysicsWorld>();
         var hits = new Collider[4];
         const int Mask = RideLayers.GroundMask | 1 << CourseBuilder.ObstacleLayer | RideLayers.KeepClearMask;
         var frames = 0;
@@ -143,12 +126,12 @@ public sealed class TestSceneRunCamera : IDisposable
     {
         Open(12, 12);
         PullFullyAndLetGo();
-        host.RunSeconds(1f);
-        player.KeyDown(key);
-        for (var t = 0f; t < 1.5f; t += host.FrameSeconds)
+        play.Host.RunSeconds(1f);
+        play.Player.KeyDown(key);
+        for (var t = 0f; t < 1.5f; t += play.Host.FrameSeconds)
         {
-            host.Step();
-            var x = ScreenOf(Sled.rb!.Position).X / host.Engine.Screen.Width;
+            play.Host.Step();
+            var x = ScreenOf(Sled.rb!.Position).X / play.Engine.Screen.Width;
             Assert.InRange(x, 1f / 3f, 2f / 3f);
         }
         var travel = Sled.rb!.Velocity;

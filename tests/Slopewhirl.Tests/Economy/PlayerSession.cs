@@ -8,6 +8,7 @@ using Prelt.Common;
 using Slopewhirl.Content;
 using Slopewhirl.Tests.Flow;
 using Slopewhirl.Tests.Support;
+using Slopewhirl.TestSupport;
 using static Code.Menu.UpgradePanelController;
 
 namespace Slopewhirl.Tests.Economy;
@@ -23,8 +24,8 @@ internal sealed class PlayerSession : IDisposable
 {
     private readonly string missingBuildSettings = Path.Combine(Path.GetTempPath(), "no-such-dir", "build-settings.json");
     private readonly List<int> pickups = new();
+    private readonly List<GameScenePlay> processes = new();
     private bool crashed;
-    private ScriptedInput player = null!;
 
     /// <summary>The coin multiplier of each coin upgrade step, read from the shipped table rather than through the game.</summary>
     private static readonly float[] ShippedCoinMultipliers = ReadShippedCoinMultipliers();
@@ -35,9 +36,11 @@ internal sealed class PlayerSession : IDisposable
         return table.RootElement.GetProperty("coinMultiplier").EnumerateArray().Select(e => e.GetSingle()).ToArray();
     }
 
-    public HeadlessHost Host { get; private set; } = null!;
+    /// <summary>The running process: the last one <see cref="StartProcess"/> started.</summary>
+    public GameScenePlay Play { get; private set; } = null!;
+    public HeadlessHost Host => Play.Host;
     public RecordingAnalytics Analytics { get; private set; } = null!;
-    public GameSceneState State { get; private set; } = null!;
+    public GameSceneState State => Play.State;
     public CurrencyManager Coins => ManagerSystem.CurrencyManager!;
     public LevelLaunchTuningApplier Tuning => LevelLaunchTuningApplier.Active!;
     public LevelLaunchConfig Config => Tuning.Config!;
@@ -48,10 +51,7 @@ internal sealed class PlayerSession : IDisposable
 
     public void Dispose()
     {
-        CoinPickup.CoinCollected -= OnCoin;
-        SledVelocityController.RunEndedByCollision -= OnCrash;
-        RunCollisionRagdollController.ClearRagdoll();
-        CoinPickupPersistence.Use(null, null);
+        foreach (var process in processes) process.Dispose();
     }
 
     /// <summary>A store of a player who has passed the age gate.</summary>
@@ -67,22 +67,19 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>Starts the game on <paramref name="settings"/>, as a new process would, and waits for the menu.</summary>
     public void StartProcess(ISettingsStore settings)
     {
-        Host = new HeadlessHost(1f / 60f);
+        Play = new GameScenePlay();
+        processes.Add(Play);
         // Class-wide listeners of no component belong to the engine running when they subscribe.
         CoinPickup.CoinCollected += OnCoin;
         SledVelocityController.RunEndedByCollision += OnCrash;
         Host.Engine.Screen.SetSize(540, 960);
         Analytics = new RecordingAnalytics();
-        player = new ScriptedInput();
         Host.Engine.Services.Register(settings);
         Host.Engine.Services.Register<IAnalytics>(Analytics);
         Host.Engine.Services.Register<IAttribution>(new RecordingAttribution());
         Host.Engine.Services.Register<IUrlOpener>(new RecordingUrlOpener());
-        Host.Engine.GetSystem<Input>().Source = player;
         BootstrapScene.Load(Host.Engine, missingBuildSettings);
-        Assert.True(Host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false } g
-            && g.GameObject.Engine == Host.Engine, 5f));
-        State = (GameSceneState)ManagerSystem.SceneManager!.CurrentSceneController!;
+        Assert.True(Host.RunUntil(() => ManagerSystem.SceneManager?.CurrentSceneController is GameSceneState { HasAppliedStateOnce: true, IsTransitioning: false }, 5f));
     }
 
     public UpgradePanelController Panel(UpgradeType type) =>
@@ -96,20 +93,6 @@ internal sealed class PlayerSession : IDisposable
         _ => tuning.RocketUpgrades,
     };
 
-    public void Tap(RectTransform target)
-    {
-        player.Press(target.ScreenBounds().Center);
-        Host.Step();
-        player.Release();
-        Host.Step();
-    }
-
-    private Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Host.Engine.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>
     /// Play, a full pull aimed at <paramref name="aimX"/> five units behind the rest point, and the ride to the
     /// results. <paramref name="steer"/>, when given, is asked every frame of the ride for the keyboard's steering
@@ -117,34 +100,23 @@ internal sealed class PlayerSession : IDisposable
     /// </summary>
     public PlayedRun PlayRun(Func<SledVelocityController, int>? steer = null, float aimX = 0f, float maxSeconds = 240f)
     {
-        Tap(State.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
-        Assert.True(Host.RunUntil(() => State.CurrentState == SceneState.Launch && !State.IsTransitioning, 3f));
+        Play.Tap(State.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
+        Assert.True(Play.RunUntilScreen(SceneState.Launch, 3f));
         pickups.Clear();
         crashed = false;
         var before = Coins.GetBalance("Coins");
         var multiplier = ShippedCoinMultipliers[Math.Min(Tuning.CoinUpgrades, ShippedCoinMultipliers.Length - 1)];
 
-        player.Press(ScreenOf(SledBuilder.RestPosition));
-        Host.Step();
-        var start = player.PointerPosition;
-        var end = ScreenOf(new Vector3(aimX, 0.5f, -5f));
-        for (var i = 1; i <= 20; i++)
-        {
-            player.Move(Vector2.Lerp(start, end, i / 20f));
-            Host.Step();
-        }
-        var stretch = State.slingshotController!.CurrentStretchNormalized;
-        player.Release();
-        Host.Step();
-        Assert.True(Sled.HasLaunched, $"pull {stretch}");
+        Play.PullBack(new Vector3(aimX, 0.5f, -5f));
+        Assert.True(Sled.HasLaunched, $"pull {State.slingshotController!.CurrentStretchNormalized}");
 
         var frames = (int)(maxSeconds / Host.FrameSeconds);
         for (var i = 0; i < frames && !(State.CurrentState == SceneState.Results && !State.IsTransitioning); i++)
         {
-            RacingLineRider.Hold(player, steer != null && !Sled.isStopped ? steer(Sled) : 0);
+            RacingLineRider.Hold(Play.Player, steer != null && !Sled.isStopped ? steer(Sled) : 0);
             Host.Step();
         }
-        RacingLineRider.Hold(player, 0);
+        RacingLineRider.Hold(Play.Player, 0);
         Assert.True(State.CurrentState == SceneState.Results, $"no results; sled at {Sled.rb!.Position}");
 
         var distance = Sled.DistanceTraveled;
@@ -157,10 +129,10 @@ internal sealed class PlayerSession : IDisposable
 
     public void BackToMenu()
     {
-        player.KeyDown(Key.Escape);
+        Play.Player.KeyDown(Key.Escape);
         Host.Step();
-        player.KeyUp(Key.Escape);
-        Assert.True(Host.RunUntil(() => State.CurrentState == SceneState.MainMenu && !State.IsTransitioning, 3f));
+        Play.Player.KeyUp(Key.Escape);
+        Assert.True(Play.RunUntilScreen(SceneState.MainMenu, 3f));
     }
 
     /// <summary>Presses the cheapest pressable buy button of <paramref name="kinds"/> until none is; returns what the tables say was spent.</summary>
@@ -176,7 +148,7 @@ internal sealed class PlayerSession : IDisposable
             var kind = affordable[0];
             var level = Count(Tuning, kind);
             var cost = Config.GetUpgradeCost((int)kind, level);
-            Tap(Panel(kind).UpgradeButton!.GetComponent<RectTransform>()!);
+            Play.Tap(Panel(kind).UpgradeButton!);
             Assert.Equal(level + 1, Count(Tuning, kind));
             spent += cost;
         }

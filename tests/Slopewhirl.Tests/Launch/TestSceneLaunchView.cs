@@ -1,8 +1,8 @@
 using System.Numerics;
-using Code.Gameplay;
 using Floe;
 using Slopewhirl.Content;
 using Slopewhirl.Tests.Flow;
+using Slopewhirl.TestSupport;
 
 namespace Slopewhirl.Tests;
 
@@ -12,27 +12,20 @@ namespace Slopewhirl.Tests;
 /// </summary>
 public sealed class TestSceneLaunchView : IDisposable
 {
-    private readonly HeadlessHost host = new(1f / 60f);
-    private readonly ScriptedInput player = new();
+    private readonly GameScenePlay play = new();
     private readonly GameSceneState state;
 
     public TestSceneLaunchView()
     {
-        host.Engine.Screen.SetSize(540, 960);
-        host.Engine.Services.Register<ISettingsStore>(new MemorySettingsStore());
-        host.Engine.GetSystem<Input>().Source = player;
-        var root = GameSceneTemplate.Template.Build();
-        state = root.GetComponent<GameSceneState>()!;
-        host.Engine.Add(root);
-        host.RunFrames(3);
+        play.Engine.Services.Register<ISettingsStore>(new MemorySettingsStore());
+        state = play.Open();
     }
 
-    public void Dispose() => RunCollisionRagdollController.ClearRagdoll();
+    public void Dispose() => play.Dispose();
 
-    private Transform Camera => host.Engine.MainCamera!.Transform;
+    private Transform Camera => play.Engine.MainCamera!.Transform;
 
-    private void UntilLaunchScreen() =>
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 5f), $"no launch: {state.CurrentState}");
+    private void UntilLaunchScreen() => Assert.True(play.RunUntilScreen(SceneState.Launch, 5f), $"no launch: {state.CurrentState}");
 
     /// <summary>
     /// Presses just behind the resting sled and drags straight down the screen a few pixels a frame, as a thumb does;
@@ -40,27 +33,25 @@ public sealed class TestSceneLaunchView : IDisposable
     /// </summary>
     private (List<float> Pulls, float CameraDrift) PullStraightBack()
     {
-        var p = host.Engine.MainCamera!.WorldToScreenPoint(SledBuilder.RestPosition - new Vector3(0f, 0f, 0.3f));
-        var press = new Vector2(p.X, p.Y);
+        var press = play.ScreenOf(SledBuilder.RestPosition - new Vector3(0f, 0f, 0.3f));
         var cameraAtPress = Camera.Position;
         var pulls = new List<float>();
         var drift = 0f;
-        player.Press(press);
-        host.Step();
+        play.Player.Press(press);
+        play.Host.Step();
         foreach (var pixels in new[] { 5f, 10f, 15f, 20f, 30f, 40f, 60f, 80f })
         {
-            player.Move(press - new Vector2(0f, pixels));   // screen y grows upwards: down the screen is back
-            host.Step();
+            play.Player.Move(press - new Vector2(0f, pixels));   // screen y grows upwards: down the screen is back
+            play.Host.Step();
             pulls.Add(state.slingshotController!.CurrentStretchNormalized);
             drift = MathF.Max(drift, Vector3.Distance(cameraAtPress, Camera.Position));
         }
-        player.Release();
-        host.Step();
+        play.Player.Release();
+        play.Host.Step();
         return (pulls, drift);
     }
 
-    private void RideToResults() =>
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Results && !state.IsTransitioning, 120f), "no results");
+    private void RideToResults() => Assert.True(play.RunUntilScreen(SceneState.Results, 120f), "no results");
 
     [Fact]
     public void TestEveryLaunchStartsFromTheSameStillViewAndTheSamePathPullsAsFar()
@@ -88,7 +79,7 @@ public sealed class TestSceneLaunchView : IDisposable
         RideToResults();
 
         state.RequestBackToMenu();
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.MainMenu && !state.IsTransitioning, 3f));
+        Assert.True(play.RunUntilScreen(SceneState.MainMenu, 3f));
         state.StartGameplay();
         UntilLaunchScreen();
         AssertSamePose(firstPose);
@@ -101,6 +92,6 @@ public sealed class TestSceneLaunchView : IDisposable
     {
         Assert.True(Vector3.Distance(expected.Position, Camera.Position) < 1e-3f, $"camera at {Camera.Position}, first launch {expected.Position}");
         Assert.True(GameSceneState.AngleBetween(expected.Rotation, Camera.Rotation) < 0.1f, "the camera looks elsewhere than on the first launch");
-        Assert.Equal(state.sledCamera!.minFov, host.Engine.MainCamera!.FieldOfView, 3);
+        Assert.Equal(state.sledCamera!.minFov, play.Engine.MainCamera!.FieldOfView, 3);
     }
 }

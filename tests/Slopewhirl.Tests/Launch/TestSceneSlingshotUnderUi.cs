@@ -4,6 +4,7 @@ using Floe;
 using Floe.UI;
 using Slopewhirl.Content;
 using Slopewhirl.Tests.Flow;
+using Slopewhirl.TestSupport;
 
 namespace Slopewhirl.Tests;
 
@@ -13,45 +14,28 @@ namespace Slopewhirl.Tests;
 /// </summary>
 public sealed class TestSceneSlingshotUnderUi : IDisposable
 {
-    private readonly HeadlessHost host = new(1f / 60f);
-    private readonly ScriptedInput player = new();
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "slopewhirl-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly GameScenePlay play = new();
     private readonly GameSceneState state;
     private readonly SlingshotController slingshot;
     private int pullsStarted;
 
     public TestSceneSlingshotUnderUi()
     {
-        Directory.CreateDirectory(dataFolder);
         var settings = new MemorySettingsStore();
         // A returning player, so the menu shows its upgrade cards too.
         settings.SetInt("first_launch_completed", 1);
-        host.Engine.Screen.SetSize(540, 960);
-        host.Engine.Services.Register<ISettingsStore>(settings);
-        LocalServices.Register(host.Engine, dataFolder);
-        host.Engine.GetSystem<Input>().Source = player;
-        var root = GameSceneTemplate.Template.Build();
-        state = root.GetComponent<GameSceneState>()!;
-        host.Engine.Add(root);
-        host.RunFrames(3);
-        state.StartGameplay();
-        Assert.True(host.RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 3f));
+        play.Engine.Services.Register<ISettingsStore>(settings);
+        play.UseLocalServices();
+        state = play.Open();
+        Assert.True(play.StartLaunch());
         slingshot = state.slingshotController!;
         Assert.False(slingshot.IsLocked);
         state.sledVelocityController!.LaunchDragStartedEvent += () => pullsStarted++;
     }
 
-    public void Dispose()
-    {
-        RunCollisionRagdollController.ClearRagdoll();
-        try { Directory.Delete(dataFolder, true); } catch (IOException) { }
-    }
+    public void Dispose() => play.Dispose();
 
-    private Vector2 SledOnScreen()
-    {
-        var p = host.Engine.MainCamera!.WorldToScreenPoint(SledBuilder.RestPosition);
-        return new Vector2(p.X, p.Y);
-    }
+    private Vector2 SledOnScreen() => play.ScreenOf(SledBuilder.RestPosition);
 
     private static void Raise(CanvasGroup group)
     {
@@ -61,16 +45,7 @@ public sealed class TestSceneSlingshotUnderUi : IDisposable
     }
 
     /// <summary>Presses at <paramref name="point"/> and drags two hundred pixels down the screen (backwards), still held.</summary>
-    private void PressAndDragBack(Vector2 point)
-    {
-        player.Press(point);
-        host.Step();
-        for (var i = 1; i <= 10; i++)
-        {
-            player.Move(point - new Vector2(0f, 20f * i));
-            host.Step();
-        }
-    }
+    private void PressAndDragBack(Vector2 point) => play.Drag(point, point - new Vector2(0f, 200f), steps: 10, release: false);
 
     private void AssertNoPull()
     {
@@ -86,15 +61,15 @@ public sealed class TestSceneSlingshotUnderUi : IDisposable
     public void TestAPressOnAMenuButtonDoesNotBeginAPull(string button)
     {
         Raise(state.mainMenuUi!);
-        host.Step();
+        play.Host.Step();
         var target = state.mainMenuUi!.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == button);
-        var point = target.GetComponent<RectTransform>()!.ScreenBounds().Center;
-        Assert.Equal(button, host.Engine.GetSystem<UiSystem>().Raycast(point)?.GameObject.GetComponentInParent<Button>()?.GameObject.Name);
+        var point = GameScenePlay.CentreOf(target);
+        Assert.Equal(button, play.Engine.GetSystem<UiSystem>().Raycast(point)?.GameObject.GetComponentInParent<Button>()?.GameObject.Name);
 
         PressAndDragBack(point);
         AssertNoPull();
-        player.Release();
-        host.Step();
+        play.Player.Release();
+        play.Host.Step();
         AssertNoPull();
         Assert.False(state.sledVelocityController!.HasLaunched);
     }
@@ -104,26 +79,26 @@ public sealed class TestSceneSlingshotUnderUi : IDisposable
     {
         Raise(state.gameplayUi!);
         state.sledVelocityController!.joystick!.GameObject.SetActive(true);
-        host.Step();
+        play.Host.Step();
 
         PressAndDragBack(SledOnScreen());
         AssertNoPull();
-        player.Release();
-        host.Step();
+        play.Player.Release();
+        play.Host.Step();
         AssertNoPull();
     }
 
     [Fact]
     public void TestAPressOnOpenGroundBeginsAPullAndTheSledFollows()
     {
-        Assert.Null(host.Engine.GetSystem<UiSystem>().Raycast(SledOnScreen()));
+        Assert.Null(play.Engine.GetSystem<UiSystem>().Raycast(SledOnScreen()));
         PressAndDragBack(SledOnScreen());
         Assert.True(slingshot.IsDragging);
         Assert.Equal(1, pullsStarted);
         Assert.True(slingshot.CurrentStretchNormalized > 0.3f, $"pull {slingshot.CurrentStretchNormalized}");
         Assert.True(state.sledVelocityController!.rb!.Position.Z < -1f, $"sled at {state.sledVelocityController.rb.Position}");
-        player.Release();
-        host.Step();
+        play.Player.Release();
+        play.Host.Step();
         Assert.True(state.sledVelocityController.HasLaunched);
     }
 }
