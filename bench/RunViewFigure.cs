@@ -27,7 +27,8 @@ public sealed class RunViewFigure : IBenchFigure
         [(540, 960, "render.run_view_"), (1280, 720, "render.run_view_wide_")];
 
     private static readonly string[] Figures =
-        ["cull_ratio", "frame_ms", "unculled_frame_ms", "draw_calls", "unculled_draw_calls", "frame_alloc_bytes", "culled_pixels_changed"];
+        ["cull_ratio", "frame_ms", "unculled_frame_ms", "draw_calls", "unculled_draw_calls", "triangles", "unculled_triangles",
+            "frame_alloc_bytes", "culled_pixels_changed"];
 
     public IReadOnlyList<string> Names { get; } = Windows.SelectMany(w => Figures.Select(f => w.Prefix + f)).ToArray();
 
@@ -64,54 +65,49 @@ public sealed class RunViewFigure : IBenchFigure
         var renderer = new SceneRenderer(run.Host.Engine);
         try
         {
-            var culled = new List<double>();
-            var unculled = new List<double>();
-            var culledCalls = new List<double>();
-            var unculledCalls = new List<double>();
-            var allocated = 0L;
-            var steadyFrames = 0;
+            var culled = new Samples();
+            var unculled = new Samples();
+            var allocated = new List<double>(MaxRideFrames);
             var changedPixels = 0L;
 
-            double Frame(bool culling, List<double> calls)
+            void Frame(bool culling, Samples samples)
             {
                 renderer.Culling = culling;
-                var watch = Stopwatch.StartNew();
+                var start = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Render(width, height);
                 Raylib.EndDrawing();
-                calls.Add(renderer.DrawCalls);
-                return watch.Elapsed.TotalMilliseconds;
+                samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, renderer.LastFrame);
             }
 
             // Every mesh goes up to the GPU before anything is timed.
-            Frame(false, new List<double>());
+            Frame(false, new Samples());
             run.Launch();
             for (var frame = 0; frame < MaxRideFrames && !run.AtResults; frame++)
             {
                 run.Host.Step();
                 if (frame < FirstDrawnFrame || frame % 2 != 0) continue;
                 var culledFirst = frame % 4 == 0;
-                if (!culledFirst) unculled.Add(Frame(false, unculledCalls));
+                if (!culledFirst) Frame(false, unculled);
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                culled.Add(Frame(true, culledCalls));
-                if (frame >= SteadyAfterFrame)
-                {
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                    steadyFrames++;
-                }
-                if (culledFirst) unculled.Add(Frame(false, unculledCalls));
+                Frame(true, culled);
+                if (frame >= SteadyAfterFrame) allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                if (culledFirst) Frame(false, unculled);
                 if (frame % CompareEvery == 0) changedPixels += ChangedPixels(renderer, width, height, prefix + frame);
             }
 
-            var culledMs = Median(culled);
-            var unculledMs = Median(unculled);
+            var culledMs = Median(culled.Milliseconds);
+            var unculledMs = Median(unculled.Milliseconds);
             report.Figure(prefix + "cull_ratio", culledMs / unculledMs, "x");
             report.Figure(prefix + "frame_ms", culledMs, "ms");
             report.Figure(prefix + "unculled_frame_ms", unculledMs, "ms");
-            report.Figure(prefix + "draw_calls", Median(culledCalls), "");
-            report.Figure(prefix + "unculled_draw_calls", Median(unculledCalls), "");
-            // The first drawn frames still grow the view's buffers; the steady cost is what a frame goes on costing.
-            report.Figure(prefix + "frame_alloc_bytes", allocated / (double)Math.Max(1, steadyFrames), "B");
+            report.Figure(prefix + "draw_calls", Median(culled.Calls), "");
+            report.Figure(prefix + "unculled_draw_calls", Median(unculled.Calls), "");
+            report.Figure(prefix + "triangles", Median(culled.Triangles), "");
+            report.Figure(prefix + "unculled_triangles", Median(unculled.Triangles), "");
+            // A mesh that first comes into view goes up to the GPU once, which allocates; what a frame goes on costing
+            // shows in the median frame, and a frame that allocated every time would make it non-zero.
+            report.Figure(prefix + "frame_alloc_bytes", Median(allocated), "B");
             report.Figure(prefix + "culled_pixels_changed", changedPixels, "px");
         }
         finally
@@ -165,5 +161,18 @@ public sealed class RunViewFigure : IBenchFigure
         var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    // Sized up front so that growing them is not counted as the renderer's allocation.
+    private sealed class Samples
+    {
+        public readonly List<double> Milliseconds = new(MaxRideFrames), Calls = new(MaxRideFrames), Triangles = new(MaxRideFrames);
+
+        public void Add(double milliseconds, DrawStats stats)
+        {
+            Milliseconds.Add(milliseconds);
+            Calls.Add(stats.Calls);
+            Triangles.Add(stats.Triangles);
+        }
     }
 }

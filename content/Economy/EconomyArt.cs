@@ -22,6 +22,11 @@ public static class EconomyArt
     public static readonly Mesh CoinFace = Primitives.Cylinder(0.45f, 0.1f, 28, "CoinFace");
     public static readonly Mesh CoinRim = Primitives.Torus(0.42f, 0.06f, 28, 8, "CoinRim");
 
+    // A coin a few pixels tall is drawn from far fewer triangles: a coin has as many as a stretch of slope.
+    private static readonly Mesh DistantCoinFace = Primitives.Cylinder(0.45f, 0.1f, 10, "CoinFaceDistant");
+    private static readonly Mesh DistantCoinRim = Primitives.Torus(0.42f, 0.06f, 10, 4, "CoinRimDistant");
+    private const float DistantCoinScreenHeight = 0.02f;
+
     /// <summary>A gold coin with a darker rim and a star.</summary>
     public static readonly Sprite CoinSprite = Sprite.Create(Draw(128, "CoinIcon", (p, size) =>
     {
@@ -173,11 +178,11 @@ public static class EconomyArt
         var face = new GameObject("Face", model.Transform);
         face.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
         face.AddComponent(new MeshFilter { Mesh = CoinFace });
-        face.AddComponent(new MeshRenderer { SharedMaterial = Gold });
+        face.AddComponent(new MeshRenderer { SharedMaterial = Gold, DistantMesh = DistantCoinFace, DistantBelowScreenHeight = DistantCoinScreenHeight });
         var rim = new GameObject("Rim", model.Transform);
         rim.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
         rim.AddComponent(new MeshFilter { Mesh = CoinRim });
-        rim.AddComponent(new MeshRenderer { SharedMaterial = GoldRim });
+        rim.AddComponent(new MeshRenderer { SharedMaterial = GoldRim, DistantMesh = DistantCoinRim, DistantBelowScreenHeight = DistantCoinScreenHeight });
         return model.Transform;
     }
 }

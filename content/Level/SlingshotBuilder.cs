@@ -117,11 +117,12 @@ public static class SlingshotBuilder
     // A trunk with two prongs, standing on its foot.
     private static Mesh PoleMesh()
     {
-        return MeshCombiner.Combine("SlingshotPole",
+        return MeshMerger.Merge("SlingshotPole", [
             (Primitives.Cylinder(0.18f, PoleHeight * 0.7f), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.35f, 0f)),
             (Primitives.Cylinder(0.12f, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(-0.35f, PoleHeight * 0.82f, 0f)),
             (Primitives.Cylinder(0.12f, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateTranslation(0.35f, PoleHeight * 0.82f, 0f)),
-            (Primitives.Torus(0.22f, 0.06f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BandHeight, 0f)));
+            (Primitives.Torus(0.22f, 0.06f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BandHeight, 0f)),
+        ]);
     }
 
     // Rubber creaks at three tensions: low, middle and high pull.

@@ -65,6 +65,8 @@ public static class GameSceneTemplate
             horizontalSmoothTime = 0.15f, verticalSmoothTime = 0.3f,
             // Turns quickly enough with a steered sled that it stays in the middle of the frame, seen from behind.
             rotationSmoothSpeed = 6f,
+            // High enough over the snow that a ramp passed under the camera does not fill the bottom of the screen.
+            minGroundHeight = 3.5f, keepClearDistance = 3f,
             // A little closer than the waiting pose, so the rider is big enough to read on a phone and on a wide window.
             offset = new Vector3(0f, 4.8f, -9.5f), offsetFast = new Vector3(0f, 4.2f, -8f),
             _speedLinesPs = SpeedLinesBuilder.Build(main.Transform),
@@ -127,6 +129,7 @@ public static class GameSceneTemplate
         CourseBuilder.BuildRamps(level);
         SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
+        BatchStaticScenery(level);
         var levelEndLocator = PortalBuilder.Build(level);
         var bestRun = EconomyContent.BestRun(level);
         var markers = new GameObject("Markers", level);
@@ -135,6 +138,16 @@ public static class GameSceneTemplate
         state.menuCameraPose = Pose("MenuCameraPose", markers.Transform, MenuCameraPosition, MenuCameraTarget);
         return levelEndLocator;
     }
+
+    // Scenery that never moves is drawn as a few combined meshes per stretch of the course, not a renderer per part.
+    private static void BatchStaticScenery(Transform level)
+    {
+        foreach (var name in StaticScenery)
+            if (level.FindChild(name) is { } scenery) StaticBatching.Combine(scenery, SceneryBatchMetres);
+    }
+
+    private static readonly string[] StaticScenery = ["Obstacles", "Ramps"];
+    private const float SceneryBatchMetres = 200f;
 
     private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)
     {

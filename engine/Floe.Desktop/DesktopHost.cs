@@ -20,8 +20,8 @@ public sealed class DesktopHost
     private readonly List<IDesktopModule> modules = new();
 
     /// <summary>
-    /// A host for <paramref name="engine"/> with the window the <paramref name="options"/> describe; nothing opens until <see
-    /// cref="Run"/>.
+    /// A host for <paramref name="engine"/> with the window the <paramref name="options"/> describe; nothing opens
+    /// until <see cref="Run"/>.
     /// </summary>
     public DesktopHost(Engine engine, ShellOptions options)
     {

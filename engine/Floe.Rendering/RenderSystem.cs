@@ -20,7 +20,7 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Values every material reads unless it or its renderer sets them.</summary>
     public ShaderValues Globals { get; } = new();
 
-    /// <summary>Keywords every material counts as turned on.</summary>
+    /// <summary>Keywords turned on scene-wide; kept for content that sets them, the backend reads only the materials' own.</summary>
     public IReadOnlyCollection<string> GlobalKeywords => globalKeywords;
 
     /// <summary>Immediate drawing recorded this frame, carried out before the cameras draw.</summary>
@@ -65,10 +65,10 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Sets a global texture by id.</summary>
     public void SetGlobalTexture(int id, Texture? value) => Globals.SetTexture(id, value);
 
-    /// <summary>Turns a keyword on for every material.</summary>
+    /// <summary>Adds a scene-wide keyword.</summary>
     public void EnableGlobalKeyword(string keyword) => globalKeywords.Add(keyword);
 
-    /// <summary>Turns a global keyword off again.</summary>
+    /// <summary>Removes a scene-wide keyword.</summary>
     public void DisableGlobalKeyword(string keyword) => globalKeywords.Remove(keyword);
 
     /// <summary>A pooled render texture of this description; give it back with <see cref="ReleaseTemporary"/>.</summary>

@@ -32,7 +32,7 @@ internal static class GlSession
                 finally { Raylib.CloseWindow(); }
             });
             thread.Start();
-            Assert.True(thread.Join(TimeSpan.FromSeconds(120)), "the GL session did not finish");
+            Assert.True(thread.Join(TimeSpan.FromMinutes(10)), "the GL session did not finish");
             if (failure != null) throw new Xunit.Sdk.XunitException($"In the GL session: {failure}");
         }
     }

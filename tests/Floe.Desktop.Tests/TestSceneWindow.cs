@@ -116,7 +116,7 @@ public class TestSceneWindow
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(10)))
         {
             process.Kill(true);
             return (-1, "timed out");

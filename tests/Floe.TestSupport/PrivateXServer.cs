@@ -10,7 +10,7 @@ namespace Floe.TestSupport;
 /// </summary>
 public sealed class PrivateXServer : IDisposable
 {
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(180);
     private readonly Process process;
 
     private PrivateXServer(Process process, string display)

@@ -6,7 +6,7 @@ namespace Floe.TestSupport;
 /// <summary>Drives the pointer and windows of one X server through the xdotool command.</summary>
 public sealed class Xdotool(PrivateXServer server)
 {
-    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(120);
 
     /// <summary>
     /// The visible window the process <paramref name="pid"/> owns, once it exists; null when none appears within

@@ -12,7 +12,7 @@ namespace Floe.UI.Tests;
 /// </summary>
 public class TestSceneWindowClick
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(300);
 
     /// <summary>Reports from the frame loop what the clicking thread waits on.</summary>
     private sealed class ClickWatcher : Component

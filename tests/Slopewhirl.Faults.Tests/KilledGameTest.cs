@@ -1,4 +1,5 @@
 using Floe;
+using Xunit.Abstractions;
 
 namespace Slopewhirl.Faults.Tests;
 
@@ -12,6 +13,9 @@ public sealed class KilledGameTest : IDisposable
     private const int Rounds = 20;
     private const long StartingBalance = 1234;
     private readonly string folder = Directory.CreateTempSubdirectory("slopewhirl-kill-").FullName;
+    private readonly ITestOutputHelper output;
+
+    public KilledGameTest(ITestOutputHelper output) => this.output = output;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
@@ -70,7 +74,8 @@ public sealed class KilledGameTest : IDisposable
         var last = StoredLedger.Read(folder);
         Assert.True(last.RecordedPayouts > 0 && last.StepCount > 0,
             $"the rounds must have paid and bought something to test: {string.Join(Environment.NewLine, report)}");
-        Console.WriteLine($"{Rounds} kills: {savedInFlight} between a payout's save and its event, {tornLines} leaving a torn events line.");
+        foreach (var line in report) output.WriteLine(line);
+        output.WriteLine($"{Rounds} kills: {savedInFlight} between a payout's save and its event, {tornLines} leaving a torn events line.");
     }
 
     private static long PaidOnScreen(string line)

@@ -21,7 +21,7 @@ public sealed class Routine
         stack.Push(body);
     }
 
-    /// <summary>The component that started the routine; destroying or disabling its object stops the routine.</summary>
+    /// <summary>The component that started the routine; destroying or deactivating its object stops the routine.</summary>
     public Component Owner { get; }
 
     /// <summary>True until the routine finishes, fails or is stopped.</summary>

@@ -202,9 +202,7 @@ public sealed class Transform
     /// <summary>The node's index among its siblings (among the scene's roots for a root).</summary>
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.Engine?.RootIndexOf(this) ?? 0;
 
-    /// <summary>
-    /// Moves the node to <paramref name="index"/> among its siblings, clamped to the ends; siblings draw and update in this order.
-    /// </summary>
+    /// <summary>Moves the node to <paramref name="index"/> among its siblings, clamped to the ends.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent == null)

@@ -45,8 +45,8 @@ public interface IAnalytics
     void ProgressionEvent(ProgressionStatus status, string progression1, string progression2);
 
     /// <summary>
-    /// Reports <paramref name="amount"/> of <paramref name="currency"/> earned or spent, on what kind of item (<paramref
-    /// name="itemType"/>) and which (<paramref name="itemId"/>).
+    /// Reports <paramref name="amount"/> of <paramref name="currency"/> earned or spent, on what kind of item
+    /// (<paramref name="itemType"/>) and which (<paramref name="itemId"/>).
     /// </summary>
     void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId);
 

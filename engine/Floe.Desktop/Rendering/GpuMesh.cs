@@ -56,33 +56,39 @@ internal sealed class GpuMesh
             UploadWithinBudget(mesh, cell);
     }
 
-    /// <summary>Draws every chunk; returns how many draw calls that took.</summary>
-    public int Draw()
+    /// <summary>Draws every chunk.</summary>
+    public void Draw()
     {
-        foreach (var chunk in chunks) DrawChunk(chunk);
-        return chunks.Count;
+        var stats = new DrawStats();
+        Draw(ref stats);
     }
 
-    /// <summary>Draws the chunks whose box, placed by <paramref name="world"/>, the view can see; returns how many.</summary>
-    public int Draw(in Matrix4x4 world, in Frustum view)
+    /// <summary>Draws every chunk and counts it into <paramref name="stats"/>.</summary>
+    public void Draw(ref DrawStats stats)
+    {
+        foreach (var chunk in chunks) DrawChunk(chunk, ref stats);
+    }
+
+    /// <summary>Draws the chunks whose box, placed by <paramref name="world"/>, the view can see, and counts them into <paramref name="stats"/>.</summary>
+    public void Draw(in Matrix4x4 world, in Frustum view, ref DrawStats stats)
     {
         // A single chunk's box is the mesh's own, which the renderer has tested already.
-        if (chunks.Count == 1) return Draw();
-        var drawn = 0;
-        foreach (var chunk in chunks)
+        if (chunks.Count == 1)
         {
-            if (!view.Intersects(chunk.LocalBounds.Transformed(world))) continue;
-            DrawChunk(chunk);
-            drawn++;
+            Draw(ref stats);
+            return;
         }
-        return drawn;
+        foreach (var chunk in chunks)
+            if (view.Intersects(chunk.LocalBounds.Transformed(world))) DrawChunk(chunk, ref stats);
     }
 
-    private static void DrawChunk(in Chunk chunk)
+    private static void DrawChunk(in Chunk chunk, ref DrawStats stats)
     {
         if (!Rlgl.EnableVertexArray(chunk.Vao)) return;
         unsafe { Rlgl.DrawVertexArrayElements(0, chunk.IndexCount, null); }
         Rlgl.DisableVertexArray();
+        stats.Calls++;
+        stats.Triangles += chunk.IndexCount / 3;
     }
 
     public void Unload()

@@ -27,7 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private DrawItem[] casters = new DrawItem[256];
     private int opaqueCount, transparentCount, casterCount;
     private readonly ShadowMap shadowMap;
-    private int frame, drawCalls, drawnItems;
+    private int frame;
+    private DrawStats stats;
     private readonly PropertyBinder binder;
 
     /// <summary>A renderer of <paramref name="engine"/>'s scene; GPU resources are made on first use.</summary>
@@ -45,18 +46,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Skip what a view cannot see (on unless switched off, e.g. to measure what it saves).</summary>
     public bool Culling { get; set; } = true;
 
-    /// <summary>Mesh draw calls of the last frame's cameras and shadow maps.</summary>
-    public int DrawCalls { get; private set; }
-
-    /// <summary>Material slots of the last frame's cameras that were drawn.</summary>
-    public int DrawnItems { get; private set; }
+    /// <summary>Mesh draw calls and triangles of the last frame's cameras and shadow maps.</summary>
+    public DrawStats LastFrame { get; private set; }
 
     /// <summary>Draws the whole frame into the current screen buffer (inside BeginDrawing).</summary>
     public void Render(int screenWidth, int screenHeight)
     {
         frame++;
         textures.Frame = frame;
-        drawCalls = drawnItems = 0;
+        stats = default;
         Rlgl.DrawRenderBatchActive();
         var system = System;
         immediate.Execute(system, screenWidth, screenHeight);
@@ -77,8 +75,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
         }
         RestoreRaylibState(screenWidth, screenHeight);
-        DrawCalls = drawCalls;
-        DrawnItems = drawnItems;
+        LastFrame = stats;
         if (frame % 300 == 0) Collect();
     }
 
@@ -130,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
         Gather(system, camera, view, new ViewCulling(frustum, shadowsOn, Frustum.FromViewProjection(lightViewProj), Culling));
         if (shadowsOn)
         {
-            lightViewProj = shadowMap.Render(this, lightViewProj, settings, casters, casterCount, programs.ShadowDepth, Culling, ref drawCalls);
+            lightViewProj = shadowMap.Render(this, lightViewProj, settings, casters, casterCount, programs.ShadowDepth, Culling, ref stats);
             shadowsOn = shadowMap.IsReady;
             Rlgl.Viewport(0, 0, width, height);
         }
@@ -167,7 +164,6 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        drawnItems += opaqueCount + transparentCount;
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(transparent, 0, transparentCount);
         Array.Clear(casters, 0, casterCount);
@@ -248,7 +244,8 @@ public sealed class SceneRenderer : IDisposable
         if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
         binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);
         var gpu = Gpu(item.Mesh);
-        drawCalls += Culling ? gpu.Draw(item.World, state.View) : gpu.Draw();
+        if (Culling) gpu.Draw(item.World, state.View, ref stats);
+        else gpu.Draw(ref stats);
         binder.Unbind();
     }
 

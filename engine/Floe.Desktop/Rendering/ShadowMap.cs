@@ -38,10 +38,10 @@ internal sealed class ShadowMap
 
     /// <summary>
     /// Draws the casters (one entry per renderer) seen from the light; returns the light's view-projection in GL's
-    /// clip depth, used to look the map up, and adds the draw calls it took to <paramref name="drawCalls"/>.
+    /// clip depth, used to look the map up, and counts what it drew into <paramref name="stats"/>.
     /// </summary>
     public Matrix4x4 Render(SceneRenderer scene, in Matrix4x4 lightViewProj, RenderSettings settings,
-        DrawItem[] casters, int casterCount, GpuProgram depthProgram, bool cull, ref int drawCalls)
+        DrawItem[] casters, int casterCount, GpuProgram depthProgram, bool cull, ref DrawStats stats)
     {
         Ensure(Math.Clamp(settings.ShadowResolution, 256, 4096));
         if (!IsReady) return Matrix4x4.Identity;
@@ -61,7 +61,8 @@ internal sealed class ShadowMap
             ref var item = ref casters[i];
             GpuProgram.SetMatrix(depthProgram.MatModel, item.World);
             var gpu = scene.Gpu(item.Mesh);
-            drawCalls += cull ? gpu.Draw(item.World, volume) : gpu.Draw();
+            if (cull) gpu.Draw(item.World, volume, ref stats);
+            else gpu.Draw(ref stats);
         }
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();

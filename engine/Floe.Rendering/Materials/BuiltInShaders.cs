@@ -50,7 +50,7 @@ public static class BuiltInShaders
     public static readonly Shader HoleSurface = new(HoleSurfaceName, ShaderKind.HoleSurface,
         Surface(("_HoleCenter", Vector4.Zero), ("_HoleRadius", -1f)));
 
-    /// <summary>Round dots along a line: "_DotRepeat" a unit of length, "_DotSize" of the spacing, edges "_DotSoftness" soft.</summary>
+    /// <summary>Round dots along a line, spaced by "_DotRepeat", sized by "_DotSize", their edges softened by "_DotSoftness".</summary>
     public static readonly Shader DottedLine = new(DottedLineName, ShaderKind.DottedLine,
         Shader.Values(("_BaseColor", Color.White), ("_Color", Color.White), ("_MainTex", Texture2D.White),
             ("_DotRepeat", 40f), ("_DotSize", 0.35f), ("_DotSoftness", 0.05f)),

@@ -26,11 +26,21 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    /// <summary>The filter's mesh and the object's pose.</summary>
+    /// <summary>
+    /// A lighter copy of the mesh, drawn instead while the renderer takes up less than
+    /// <see cref="DistantBelowScreenHeight"/> of the screen's height; its detail is then finer than a pixel.
+    /// </summary>
+    public Mesh? DistantMesh { get; set; }
+
+    /// <summary>Share of the screen's height (0..1) below which <see cref="DistantMesh"/> is drawn.</summary>
+    public float DistantBelowScreenHeight { get; set; }
+
+    /// <summary>The filter's mesh (or the distant one, when it looks small from the view) and the object's pose.</summary>
     public override Mesh? PrepareMesh(in RenderView view, out Matrix4x4 localToWorld)
     {
         Pose();
         localToWorld = this.localToWorld;
+        if (DistantMesh != null && TryGetCullingBounds(out var box) && view.ScreenHeightOf(box) < DistantBelowScreenHeight) return DistantMesh;
         return Mesh;
     }
 

@@ -40,7 +40,7 @@ public sealed class Sprite
     /// <summary>Nine-slice edges in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
 
-    /// <summary>Texture pixels per unit of size; with the UI's reference of 100, a sprite of 100 draws one pixel per texel.</summary>
+    /// <summary>Texture pixels per unit of size; at the UI's reference of 100, a texel of the sprite's borders is one canvas unit.</summary>
     public float PixelsPerUnit { get; }
 
     /// <summary>True when any nine-slice edge is set.</summary>

@@ -213,8 +213,12 @@ public sealed class JsonSettingsStorePropertyTest
     }
 
     // Random JSON as Latin-1 text, so a case can hold raw bytes that are not UTF-8 as well as escapes.
+    private static readonly JsonSerializerOptions RawUnicode = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private static readonly Gen<string> JsonString = Gen.Frequency(
-        (6, AnyValidText.Select(t => JsonSerializer.Serialize(t))),
+        (4, AnyValidText.Select(t => JsonSerializer.Serialize(t))),
+        // Text beyond ASCII as raw UTF-8 bytes, as an editor writes it, rather than as escapes.
+        (3, AnyValidText.Select(t => Encoding.Latin1.GetString(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(t, RawUnicode))))),
         (1, Gen.OneOf("\"\\ud800\"", "\"a\\udc00\"", "\"\u00ff\"", "\"\\u0000\"")));
 
     private static readonly Gen<string> Scalar = Gen.Frequency(
