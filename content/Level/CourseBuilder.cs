@@ -162,9 +162,9 @@ public static class CourseBuilder
         var bar = Primitives.Box(new Vector3(0.35f, 0.04f, 1.7f));
         Matrix4x4 Bar(float yaw, float dx, float z) =>
             Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(dx, 0.02f, z);
-        return MeshCombiner.Combine("PadChevrons",
+        return MeshMerger.Merge("PadChevrons", [
             (bar, Bar(40f, -0.55f, -1.6f)), (bar, Bar(-40f, 0.55f, -1.6f)),
-            (bar, Bar(40f, -0.55f, 0.9f)), (bar, Bar(-40f, 0.55f, 0.9f)));
+            (bar, Bar(40f, -0.55f, 0.9f)), (bar, Bar(-40f, 0.55f, 0.9f))]);
     }
 
     // Downhill angle of the centre line at z, in radians (positive when falling towards +Z).
