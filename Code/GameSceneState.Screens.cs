@@ -43,7 +43,10 @@ public sealed partial class GameSceneState
             gameOverPanelGroup.Interactable = true;
             gameOverPanelGroup.BlocksRaycasts = true;
         }
+        // The card pops in when it appears; hiding it is immediate.
+        var appearing = visible && !gameOverPanel.ActiveSelf;
         gameOverPanel.SetActive(visible);
+        if (appearing) gameOverPanel.GetComponent<SimplePopupAnimator>()?.PlayShowAnimation();
         SetActive(gameOverCoinsLabel, true);
         SetActive(gameOverCoinsTitle, true);
         gameOverVictoryTitle?.SetActive(false);

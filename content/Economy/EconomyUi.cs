@@ -79,6 +79,7 @@ public static class EconomyUi
             TargetGraphic = face,
             Colors = new ColorBlock(BuyFace, Color.Lerp(BuyFace, Color.White, 0.15f), Color.Lerp(BuyFace, Color.Black, 0.2f), BuyDisabled, 0.1f),
         });
+        buyRect.GameObject.AddComponent(new UIButtonPressScaleController());
         var cost = UiKit.Text("Cost", buyRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.X - 30f, 70f), "", 40f, UiKit.Snow);
         cost.SpriteSheet = EconomyArt.CoinSheet;
 

@@ -29,6 +29,8 @@ public static class ResultsScreen
         var holder = face.Parent!;
         screen.GameObject.AddComponent(new ResultsCardLayout { card = holder.GameObject.GetComponent<RectTransform>() });
         state.gameOverPanel = holder.GameObject;
+        // The face pops while the holder keeps the place and size the layout gives it.
+        holder.GameObject.AddComponent(new SimplePopupAnimator { PopupParent = face.GameObject, HasHideAnimation = false });
 
         state.gameOverCoinsTitle = UiKit.Text("CoinsTitle", face, Centre, new Vector2(0f, 322f), new Vector2(680f, 64f), "YOU EARNED", 52f, UiKit.Muted);
         state.gameOverCoinsLabel = UiKit.Text("CoinsLabel", face, Centre, new Vector2(0f, 232f), new Vector2(680f, 130f), "", 110f, UiKit.Accent);

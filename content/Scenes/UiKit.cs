@@ -1,6 +1,7 @@
 using System.Numerics;
 using Floe;
 using Floe.Rendering;
+using Code.Gameplay;
 using Floe.UI;
 
 namespace Slopewhirl.Content;
@@ -101,6 +102,7 @@ internal static class UiKit
         var image = faceRect.GameObject.AddComponent(new Image { Color = solid ? Color.White : face });
         if (solid) Round(image, size.Y * 0.3f);
         var button = holder.GameObject.AddComponent(new Button { TargetGraphic = image });
+        holder.GameObject.AddComponent(new UIButtonPressScaleController());
         if (solid) button.Colors = new ColorBlock(face, Color.Lerp(face, Color.White, 0.15f), Darker(face, 0.85f), Disabled, 0.1f);
         Text("Label", faceRect.Transform, centre, Vector2.Zero, size, text, fontSize, textColor);
         return button;

@@ -132,12 +132,12 @@ public sealed partial class SledCamera
     /// <summary>
     /// While the ride is live the ghost moves with the sled before it is smoothed, so the smoothing only takes up
     /// changes of the offset (turns, speed, drop) and the sled keeps its distance at any speed instead of running
-    /// ahead by its speed times the smoothing time. Once the heading is frozen (wind-down, crash) the ghost stays in
-    /// the world and eases after its target.
+    /// ahead by its speed times the smoothing time. Once the heading is frozen (wind-down, crash) or the level-end
+    /// stop begins, the ghost stays in the world and eases after its target.
     /// </summary>
     private void RideAlong(Vector3 p)
     {
-        var live = !_freezeHeadingRotation && !_freezeTargetPosition;
+        var live = !_freezeHeadingRotation && !_freezeTargetPosition && !_isStopping;
         if (live && _hasRideAnchor && ReferenceEquals(_rideAnchorTarget, target)) _ghostPosition += p - _rideAnchor;
         _rideAnchor = p;
         _rideAnchorTarget = target;

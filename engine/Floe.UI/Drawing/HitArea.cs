@@ -1,7 +1,7 @@
 namespace Floe.UI;
 
 /// <summary>A graphic that draws nothing but still catches pointer hits over its rectangle.</summary>
-public sealed class HitArea : Graphic
+public class HitArea : Graphic
 {
     /// <summary>Adds nothing: the area only catches hits.</summary>
     protected internal override void Populate(UiDrawList list, in GraphicDrawContext context) { }
