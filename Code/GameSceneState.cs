@@ -83,10 +83,7 @@ public sealed partial class GameSceneState : SceneController
     private Vector3 gameplayCameraPosition;
     private Quaternion gameplayCameraRotation = Quaternion.Identity;
     private bool hasCachedCameraPoses;
-    private bool pendingRagdollStop;
-    private float pendingTravelDistance;
     private bool hasActiveRunProgression;
-    private float completedRunDistance;
     private bool hasAppliedStateOnce;
 
     public GameSceneState() => runEnd = new RunEndTimer(this, ShowRunResults, FinishLevelComplete);
@@ -190,12 +187,12 @@ public sealed partial class GameSceneState : SceneController
     {
         if (isLevelCompleted) return;
         isLevelCompleted = true;
-        completedRunDistance = SledDistanceTraveled;
+        var distanceAtPortal = SledDistanceTraveled;
         LevelCompleted?.Invoke();
         LockSlingshot();
         SetSledInputEnabled(false);
         SetReplayVisible(false);
-        runEnd.StartLevelComplete(LevelCompleteResultsDelay);
+        runEnd.StartLevelComplete(LevelCompleteResultsDelay, distanceAtPortal);
     }
 
     /// <summary>Cuts a running end-screen delay short (the reward's tap-to-skip). True when results were shown.</summary>
@@ -247,9 +244,7 @@ public sealed partial class GameSceneState : SceneController
     private void ResetGameplayState()
     {
         isLevelCompleted = false;
-        runEnd.CancelEndScreen();
-        runEnd.CancelLevelComplete();
-        pendingRagdollStop = false;
+        runEnd.Reset();
         CancelSledCameraShake();
         ResetRunCoins();
         SetupResultsScreen(false, false);
@@ -336,16 +331,14 @@ public sealed partial class GameSceneState : SceneController
             ProcessRunEnded(travelDistance);
             return;
         }
-        pendingTravelDistance = travelDistance;
-        pendingRagdollStop = true;
+        runEnd.HoldForRagdoll(travelDistance);
     }
 
     /// <summary>The crash ragdoll came to rest.</summary>
     internal void HandleRagdollSettled()
     {
-        if (!pendingRagdollStop || isLevelCompleted) return;
-        pendingRagdollStop = false;
-        ProcessRunEnded(pendingTravelDistance);
+        if (isLevelCompleted || !runEnd.TryReleaseRagdollHold(out var distance)) return;
+        ProcessRunEnded(distance);
     }
 
     /// <summary>The sled hit something that ends the run.</summary>
@@ -362,10 +355,10 @@ public sealed partial class GameSceneState : SceneController
 
     private void ShowRunResults(float distanceReached) => ShowResults(isLevelCompleted, distanceReached);
 
-    private void FinishLevelComplete()
+    private void FinishLevelComplete(float distanceAtPortal)
     {
         PortalCloseRequested?.Invoke();
-        ShowResults(true, completedRunDistance);
+        ShowResults(true, distanceAtPortal);
     }
 
     private void ShowResults(bool isWin, float distanceReached)

@@ -2,23 +2,26 @@ using System.Collections;
 using Floe;
 
 /// <summary>
-/// The waits at the end of a run: the end-screen delay after the sled's stop (the crash delay when the run ended by a
-/// crash) and the wait between the portal's report and the victory results. A reset stops both, so neither reaches
-/// into the next run.
+/// The waits at the end of a run: a crash's stop held until the ragdoll settles, the end-screen delay after the stop
+/// (the crash delay when the run ended by a crash) and the wait between the portal's report and the victory results.
+/// A reset stops them all, so none reaches into the next run.
 /// </summary>
 public sealed class RunEndTimer
 {
     private readonly Component owner;
     private readonly Action<float> showRunResults;
-    private readonly Action levelCompleteWaitOver;
+    private readonly Action<float> levelCompleteWaitOver;
     private Routine? endScreen;
     private Routine? levelComplete;
     private float pendingDistance;
+    private bool isHoldingForRagdoll;
+    private float heldDistance;
+    private float completedDistance;
 
     /// <param name="owner">Runs the waits as its routines.</param>
     /// <param name="showRunResults">Shows the results of a run that ended at a distance.</param>
-    /// <param name="levelCompleteWaitOver">Called when the wait after the portal is over.</param>
-    public RunEndTimer(Component owner, Action<float> showRunResults, Action levelCompleteWaitOver)
+    /// <param name="levelCompleteWaitOver">Called with the distance at the portal when the wait after it is over.</param>
+    public RunEndTimer(Component owner, Action<float> showRunResults, Action<float> levelCompleteWaitOver)
     {
         this.owner = owner;
         this.showRunResults = showRunResults;
@@ -32,6 +35,30 @@ public sealed class RunEndTimer
     public bool IsEndScreenPending => endScreen != null;
 
     public void FlagCrash() => IsCrashFlagged = true;
+
+    /// <summary>The sled stopped at <paramref name="distance"/> while the crash ragdoll still moves: the run ends when it settles.</summary>
+    public void HoldForRagdoll(float distance)
+    {
+        isHoldingForRagdoll = true;
+        heldDistance = distance;
+    }
+
+    /// <summary>The ragdoll settled: the held stop's distance, once; false when no stop was held.</summary>
+    public bool TryReleaseRagdollHold(out float distance)
+    {
+        distance = heldDistance;
+        if (!isHoldingForRagdoll) return false;
+        isHoldingForRagdoll = false;
+        return true;
+    }
+
+    /// <summary>A new run: every wait is stopped and a held stop forgotten.</summary>
+    public void Reset()
+    {
+        CancelEndScreen();
+        CancelLevelComplete();
+        isHoldingForRagdoll = false;
+    }
 
     /// <summary>Starts the end screen of a run that ended at <paramref name="distance"/>; without a delay the results show at once.</summary>
     public void StartEndScreen(float distance, float collisionDelay, float normalDelay)
@@ -72,9 +99,11 @@ public sealed class RunEndTimer
         routine?.Stop();
     }
 
-    public void StartLevelComplete(float delay)
+    /// <summary>The portal was reached at <paramref name="distance"/>: the victory results follow after <paramref name="delay"/>.</summary>
+    public void StartLevelComplete(float delay, float distance)
     {
         CancelLevelComplete();
+        completedDistance = distance;
         levelComplete = owner.StartRoutine(LevelComplete(delay));
     }
 
@@ -96,6 +125,6 @@ public sealed class RunEndTimer
     {
         yield return new WaitSeconds(delay);
         levelComplete = null;
-        levelCompleteWaitOver();
+        levelCompleteWaitOver(completedDistance);
     }
 }

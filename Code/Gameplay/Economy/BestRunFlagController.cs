@@ -22,9 +22,9 @@ public sealed partial class BestRunFlagController : Component
     public Vector3 flagOffset;
 
     /// <summary>
-    /// How far beside the stop, across the travel direction, the flag stands on the line, on the side towards the
-    /// middle of the run (the start point's line along the slope) and on the ground found there. 0 plants it on the
-    /// stop itself, where a rider who has just set the best would be standing inside it.
+    /// How far beside the stop, across the travel direction, the flag stands on the line, on the ground found there
+    /// and never towards the nearer edge of the run. 0 plants it on the stop itself, where a rider who has just set
+    /// the best would be standing inside it.
     /// </summary>
     public float flagSideOffset;
     public bool showBestLine = true;
@@ -149,9 +149,12 @@ public sealed partial class BestRunFlagController : Component
     private Vector3 FlagPosition(Vector3 stop)
     {
         if (flagSideOffset == 0f) return stop + flagOffset;
+        // On the left of the rider, where the cloth points back at the rider and stays in view, unless the stop is so
+        // far left of the run's middle that the right side is the one towards it.
         var side = TravelSide(stop);
-        var outwards = IsLive(startPoint) && (stop.X - startPoint.Position.X) * side.X > 0f;
-        var beside = stop + side * (outwards ? -flagSideOffset : flagSideOffset) + flagOffset;
+        var rightOfMiddle = IsLive(startPoint) ? (stop.X - startPoint.Position.X) * MathF.Sign(side.X) : 0f;
+        var left = rightOfMiddle > -MathF.Abs(flagSideOffset);
+        var beside = stop + side * (left ? -flagSideOffset : flagSideOffset) + flagOffset;
         return new Vector3(beside.X, ProbeGroundHeight(beside) + flagOffset.Y, beside.Z);
     }
 

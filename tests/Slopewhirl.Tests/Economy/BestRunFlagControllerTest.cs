@@ -190,10 +190,11 @@ public class BestRunFlagControllerTest
     }
 
     [Theory]
-    // stop x, which way across the run the flag goes: always towards the middle, clear of the rider
+    // stop x, which way across the run the flag goes: to the rider's left, unless that is towards the nearer edge
     [InlineData(3f, -1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-1f, -1f)]
     [InlineData(-3f, 1f)]
-    [InlineData(0f, 1f)]
     public void TestAFlagSetBesideTheStopStandsOnTheLineAndOnTheGroundClearOfTheRider(float stopX, float towards)
     {
         var ground = new GameObject("Ground") { Layer = 0 };
@@ -213,7 +214,7 @@ public class BestRunFlagControllerTest
         Assert.Equal(expected.X, flag.X, 3);
         Assert.Equal(expected.Z, flag.Z, 3);
         Assert.Equal(-1.5f, flag.Y, 3);
-        Assert.True(MathF.Abs(flag.X) < MathF.Abs(stopX) || stopX == 0f, $"the flag went towards the edge: {flag}");
+        Assert.True(MathF.Abs(flag.X) <= MathF.Max(MathF.Abs(stopX), 2f * 2.4f), $"the flag went towards the edge: {flag}");
         Assert.Equal(stop, controller.BestPosition);
         // On the dotted line, which stays centred on the stop.
         var line = controller.LinePoints.ToArray();
