@@ -17,7 +17,10 @@ public sealed partial class SledCamera
 
     // Least lift below which the lens's near plane would reach into the ground (none without ground below); set by every pass.
     private float _floorLift;
+    private const float KeepClearGatherInterval = 0.1f;
     private readonly Collider[] keepClearHits = new Collider[32];
+    private int _keepClearCount;
+    private float _keepClearGatherTimer;
     private readonly Collider[] obstructionHit = new Collider[1];
 
     /// <summary>
@@ -42,7 +45,7 @@ public sealed partial class SledCamera
     /// ahead. The probe starts well above the ghost, so a ghost that has sunk into a steep slope still finds the
     /// surface over it.
     /// </summary>
-    private float LiftTarget(Vector3 p)
+    private float LiftTarget(Vector3 p, float dt)
     {
         _floorLift = float.NegativeInfinity;
         var world = Physics;
@@ -61,7 +64,7 @@ public sealed partial class SledCamera
             // Across a slope the surface is nearer than straight below: the clearance is the height times the normal's up part.
             _floorLift = reach / MathF.Max(ground.Normal.Y, 0.25f) - g;
         }
-        return MathF.Max(liftTarget, KeepClearLift(world, _ghostPosition, reach));
+        return MathF.Max(liftTarget, KeepClearLift(world, _ghostPosition, reach, dt));
     }
 
     /// <summary>
@@ -100,7 +103,7 @@ public sealed partial class SledCamera
     /// <see cref="keepClearLeadTime"/> of travel (at least <see cref="keepClearLookAhead"/>); the lift builds up while
     /// such a thing comes through the far half of that, so the camera climbs over a coin arc instead of jumping.
     /// </summary>
-    private float KeepClearLift(PhysicsWorld world, Vector3 cameraPoint, float reach)
+    private float KeepClearLift(PhysicsWorld world, Vector3 cameraPoint, float reach, float dt)
     {
         if (keepClearLayers == 0 || keepClearDistance <= 0f) return 0f;
         var velocity = targetRb != null ? targetRb.Velocity : Vector3.Zero;
@@ -109,13 +112,23 @@ public sealed partial class SledCamera
         if (ahead <= 0f) return 0f;
         var d = speed > 0.5f ? velocity / speed : HeadingForward;
         var half = ahead * 0.5f;
-        var count = world.OverlapSphere(cameraPoint + d * half, half + keepClearDistance, keepClearHits, keepClearLayers, QueryTriggerInteraction.Collide);
+        // Gathering what lies ahead walks every ground triangle in reach, so it is done a few times a second, wide
+        // enough for the travel until the next time.
+        _keepClearGatherTimer -= dt;
+        if (_keepClearGatherTimer <= 0f)
+        {
+            _keepClearGatherTimer = KeepClearGatherInterval;
+            _keepClearCount = world.OverlapSphere(cameraPoint + d * half, half + keepClearDistance + speed * KeepClearGatherInterval,
+                keepClearHits, keepClearLayers, QueryTriggerInteraction.Collide);
+        }
+        var count = _keepClearCount;
         var side = MathUtil.NormalizeSafe(Vector3.Cross(Vector3.UnitY, d));
         var lift = 0f;
         for (var i = 0; i < count; i++)
         {
-            // The camera goes over it, so what counts is its top on the camera's side.
-            var q = keepClearHits[i].ClosestPoint(cameraPoint + Vector3.UnitY * 50f);
+            // A coin picked up since the gathering is gone.
+            if (!keepClearHits[i].IsActiveAndEnabled) continue;
+            var q = TopOf(keepClearHits[i]);
             var rel = q - cameraPoint;
             var along = Vector3.Dot(rel, d);
             if (along > ahead) continue;
@@ -131,6 +144,21 @@ public sealed partial class SledCamera
             if (along <= least && across < least) _floorLift = MathF.Max(_floorLift, MathF.Sqrt(least * least - across * across) - gap);
         }
         return lift;
+    }
+
+    // The camera goes over it, so what counts is its top: worked out from the shape, as asking the physics for a
+    // nearest point walks the whole ground for every coin.
+    private static Vector3 TopOf(Collider c)
+    {
+        var centre = c.Transform.TransformPoint(c.Center);
+        var up = c switch
+        {
+            SphereCollider s => s.Radius,
+            CapsuleCollider k => MathF.Max(k.Height * 0.5f, k.Radius),
+            BoxCollider b => b.Size.Y * 0.5f,
+            _ => 0f,
+        };
+        return centre + Vector3.UnitY * up;
     }
 
     private Vector3 HeadingForward => Vector3.Transform(Vector3.UnitZ, _headingRotation);

@@ -91,7 +91,7 @@ public sealed partial class SledCamera
         var height = MathUtil.SmoothDamp(_ghostPosition.Y, desired.Y, ref _verticalVelocityRef, v, dt);
         _ghostPosition = new Vector3(flat.X, height, flat.Z);
 
-        var liftTarget = LiftTarget(p);
+        var liftTarget = LiftTarget(p, dt);
         _currentLiftHeight += (liftTarget - _currentLiftHeight) * MathUtil.Clamp01(liftSmoothness * dt);
         // The smoothing may trail a rising ground, but never so far that the near plane reaches into it.
         _currentLiftHeight = MathF.Max(_currentLiftHeight, _floorLift);

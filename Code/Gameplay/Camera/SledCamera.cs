@@ -162,6 +162,7 @@ public sealed partial class SledCamera : Component
         _collisionShakeTimer = 0f;
         _collisionShakeIntensity = 0f;
         _hasRideAnchor = false;
+        _keepClearGatherTimer = 0f;
         CancelKick();
         _currentFov = minFov;
         if (_cam != null) _cam.FieldOfView = _currentFov;

@@ -142,6 +142,25 @@ public class TestSceneResultsCard : IDisposable
 
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(540, 1080)]
+    [InlineData(800, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 400)]
+    public void TestTheCardStaysOnScreenAndLeavesTheStoppedRiderInView(int width, int height)
+    {
+        flow.Engine.Screen.SetSize(width, height);
+        RideTo(80f, 0);
+        flow.Frames(2);
+        var card = Bounds(state.gameOverPanel!);
+        Assert.True(card.X >= 0f && card.Y >= 0f && card.XMax <= width && card.YMax <= height, $"card {card} leaves the {width}x{height} screen");
+        Assert.True(card.Height >= height * 0.4f || card.Width >= width * 0.4f, $"card {card} shrank out of reading size");
+        // The run camera holds the rider at the same place in the frame wherever it stops.
+        var rider = flow.Engine.MainCamera!.WorldToScreenPoint(state.sledVelocityController!.rb!.Position + new Vector3(0f, 0.8f, 0f));
+        Assert.False(card.Contains(new Vector2(rider.X, rider.Y)), $"card {card} covers the rider at {rider}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void TestDuringTheRideReplayStandsInTheTopCornerClearOfTheSteeringAndTheHud(int width, int height)
     {
