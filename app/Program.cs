@@ -39,5 +39,5 @@ host.AddModule(new DesktopUiModule());
 return host.Run(e =>
 {
     if (options.Scene == DemoScene.Name) e.Add(DemoScene.Build(e));
-    else GameEntry.Start(e, options.DataDirectory, options.Scene);
+    else GameEntry.Start(e, options.DataDirectory, options.Scene, options.Developer);
 });

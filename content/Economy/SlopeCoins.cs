@@ -24,9 +24,9 @@ public static class SlopeCoins
     {
         new(245f, 345f, 367f, 0f, 455f, 510f, 595f, 312f, -9.5f, null, 1),
         new(625f, 690f, 709f, 0f, 815f, 880f, 980f, 650f, 9.5f, null, 2),
-        new(1005f, 1075f, 1091f, 0f, 1210f, 1285f, 1395f, 1130f, -6f, new Vector3(0f, -82f, 1210f), 3, 1292f, 1390f),
+        new(1005f, 1075f, 1091f, 0f, 1210f, 1285f, 1395f, 1130f, -6f, LoopBuilder.Centres[0], 3, 1292f, 1390f),
         new(1420f, 1495f, 1513f, -2f, 1640f, 1720f, 1845f, 1600f, -4.5f, null, 5, 1728f, 1840f),
-        new(1870f, 1945f, 1965f, 2f, 2100f, 2185f, 2295f, 2050f, 4.5f, new Vector3(0f, -113f, 2100f), 7, 2192f, 2290f),
+        new(1870f, 1945f, 1965f, 2f, 2100f, 2185f, 2295f, 2050f, 4.5f, LoopBuilder.Centres[1], 7, 2192f, 2290f),
     };
 
     /// <summary>Base amounts per coin of each kind of line; a bowl multiplies them by its value.</summary>
@@ -68,15 +68,12 @@ public static class SlopeCoins
         if (b.DetourTo > b.DetourFrom) Line(bowl, "Detour", b.DetourFrom, b.DetourTo, 8, DetourCoin * v);
     }
 
-    // Round the inside of a loop, 1.5 in from its track (radius 7), starting at the bottom.
+    // Round the inside of a loop, 1.5 in from its track, starting at the bottom and drifting sideways with it.
     private static void LoopRing(Transform group, string name, Vector3 centre, int count, int amount)
     {
         var line = Group(group, name);
         for (var i = 0; i < count; i++)
-        {
-            var a = i / (float)count * MathF.Tau;
-            EconomyTemplates.PlaceCoin(line, i, centre + new Vector3(0f, -MathF.Cos(a) * 5.5f, MathF.Sin(a) * 5.5f), amount);
-        }
+            EconomyTemplates.PlaceCoin(line, i, LoopBuilder.TrackPoint(centre, i / (float)count * MathF.Tau, inset: 1.5f), amount);
     }
 
     private static Transform Group(Transform parent, string name) => new GameObject(name, parent).Transform;

@@ -1,4 +1,5 @@
 using Floe;
+using Code.Debug;
 using Prelt.Common;
 
 namespace Slopewhirl.Content;
@@ -12,12 +13,16 @@ public static class BootstrapScene
     /// <summary>Where the build's settings file sits, next to the executable.</summary>
     public static string BuildSettingsPath => Path.Combine(AppContext.BaseDirectory, "Data", "build-settings.json");
 
-    /// <summary>Adds the bootstrap scene's roots to the engine; the first frame then opens the age gate or the game.</summary>
-    public static ManagerSystem Load(Engine engine, string? buildSettingsPath = null)
+    /// <summary>
+    /// Adds the bootstrap scene's roots to the engine; the first frame then opens the age gate or the game.
+    /// The developer menu stays off unless <paramref name="developer"/> asks for it.
+    /// </summary>
+    public static ManagerSystem Load(Engine engine, string? buildSettingsPath = null, bool developer = false)
     {
         var sceneParent = new GameObject("SceneParent");
         var debugMenu = new GameObject("DebugMenu");
-        debugMenu.SetActive(false);
+        debugMenu.AddComponent(new LaunchDebugMenuController { initOnStart = developer });
+        debugMenu.SetActive(developer);
 
         var managers = new GameObject("Managers");
         var sceneManager = managers.AddComponent(new SceneManager

@@ -29,11 +29,14 @@ public sealed record ShellOptions
     /// <summary>Play by itself without a window, with this seed, until the process is stopped; null plays in a window.</summary>
     public int? AutoplaySeed { get; init; }
 
+    /// <summary>--developer was given: the testers' developer menu and its open button are on.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>--help was given: show <see cref="Help"/> and start nothing.</summary>
     public bool HelpRequested { get; init; }
 
     /// <summary>The options the shell takes, for a usage line after the program's name.</summary>
-    public const string Usage = "[--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME] [--autoplay SEED] [--help]";
+    public const string Usage = "[--data-dir DIR] [--size WxH] [--frames N] [--screenshot PATH] [--scene NAME] [--autoplay SEED] [--developer] [--help]";
 
     /// <summary>What each option does, for --help.</summary>
     public const string Help =
@@ -43,6 +46,7 @@ public sealed record ShellOptions
         "  --screenshot PATH  save the last frame as a PNG at PATH (with --frames)\n" +
         "  --scene NAME       start a named scene instead of the game\n" +
         "  --autoplay SEED    play by itself without a window until stopped (for fault tests)\n" +
+        "  --developer        turn on the developer menu and its draggable open button\n" +
         "  --help             show this text";
 
     /// <summary>The per-user folder of that name where applications keep their data.</summary>
@@ -51,7 +55,7 @@ public sealed record ShellOptions
 
     /// <summary>
     /// Reads the options over <paramref name="defaults"/>; on a bad option returns null and says why in
-    /// <paramref name="error"/>. Every option but --help takes a value, which may be neither empty nor another option.
+    /// <paramref name="error"/>. Every option but --help and --developer takes a value, which may be neither empty nor another option.
     /// </summary>
     public static ShellOptions? Parse(IReadOnlyList<string> args, ShellOptions defaults, out string? error)
     {
@@ -63,6 +67,11 @@ public sealed record ShellOptions
             if (name is "--help" or "-h")
             {
                 options = options with { HelpRequested = true };
+                continue;
+            }
+            if (name == "--developer")
+            {
+                options = options with { Developer = true };
                 continue;
             }
             if (!name.StartsWith("--", StringComparison.Ordinal))

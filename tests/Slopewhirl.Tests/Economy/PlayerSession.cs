@@ -100,6 +100,7 @@ internal sealed class PlayerSession : IDisposable
     /// </summary>
     public PlayedRun PlayRun(Func<SledVelocityController, int>? steer = null, float aimX = 0f, float maxSeconds = 240f)
     {
+        WaitForMenuInput();
         Play.Tap(State.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
         Assert.True(Play.RunUntilScreen(SceneState.Launch, 3f));
         pickups.Clear();
@@ -135,6 +136,9 @@ internal sealed class PlayerSession : IDisposable
         Assert.True(Play.RunUntilScreen(SceneState.MainMenu, 3f));
     }
 
+    // A new look's close-up takes the menu's input for a moment, as it does a player's.
+    private void WaitForMenuInput() => Assert.True(Host.RunUntil(() => State.mainMenuUi is { Interactable: true, BlocksRaycasts: true }, 5f));
+
     /// <summary>Presses the cheapest pressable buy button of <paramref name="kinds"/> until none is; returns what the tables say was spent.</summary>
     public int BuyWhatIsAffordable(params UpgradeType[] kinds)
     {
@@ -142,6 +146,7 @@ internal sealed class PlayerSession : IDisposable
         var spent = 0;
         while (true)
         {
+            WaitForMenuInput();
             var affordable = kinds.Where(k => Panel(k).UpgradeButton!.IsInteractable())
                 .OrderBy(k => Config.GetUpgradeCost((int)k, Count(Tuning, k))).ToList();
             if (affordable.Count == 0) return spent;

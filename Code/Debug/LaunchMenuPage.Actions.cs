@@ -1,0 +1,60 @@
+using Code.Gameplay;
+using Floe;
+using Prelt.Common;
+
+namespace Code.Debug;
+
+// What the page's cheat and system buttons do.
+public sealed partial class LaunchMenuPage
+{
+    public const string CoinsAccount = "Coins";
+    public const string ResetConfirmLabel = "Tap again: delete the save and quit";
+
+    private void GiveCoins(int amount)
+    {
+        if (ManagerSystem.CurrencyManager is not { } coins) return;
+        coins.AddCurrency(CoinsAccount, amount);
+        coins.SaveToDisk();
+    }
+
+    /// <summary>Launch, friction and coin counts go to <paramref name="level"/>, the rocket to ⌊level ÷ 40 × 7⌋.</summary>
+    private void ApplyPreset(int level)
+    {
+        if (applier == null) return;
+        applier.SetLaunchUpgradeCount(level);
+        applier.SetFrictionUpgradeCount(level);
+        applier.SetCoinUpgradeCount(level);
+        applier.SetRocketUpgradeCount((int)MathF.Floor(level / 40f * 7f));
+        Sled?.SetSteeringSpeed(25f);
+        ReloadSliders();
+    }
+
+    private void HideTerrainMeshes()
+    {
+        foreach (var mesh in engine.FindObjectsNamed("__TerrainMeshRuntime", includeInactive: true)) mesh.SetActive(false);
+    }
+
+    /// <summary>
+    /// The first press only arms the button; the second forgets every stored setting and collected coin and quits,
+    /// so the next start is a first start.
+    /// </summary>
+    private void ResetAndQuit()
+    {
+        if (!resetArmed)
+        {
+            resetArmed = true;
+            resetButton?.SetLabel(ResetConfirmLabel);
+            return;
+        }
+        CoinPickupPersistence.ResetPersistedData();
+        if (engine.Services.Get<ISettingsStore>() is { } store)
+        {
+            store.DeleteAll();
+            store.Save();
+        }
+        engine.Log.Info("[LaunchMenuPage] Every stored setting was deleted; quitting.");
+        engine.RequestQuit();
+    }
+
+    private void HideDebugMenu() => ManagerSystem.DebugMenu?.SetActive(false);
+}
