@@ -19,9 +19,9 @@ public static class SlopeCoins
     {
         new(245f, 345f, 367f, 0f, 455f, 470f, 530f, 312f, -9.5f, null),
         new(580f, 690f, 709f, 0f, 815f, 835f, 900f, 650f, 9.5f, null),
-        new(950f, 1070f, 1091f, 0f, 1180f, 1240f, 1310f, 1030f, -9.5f, new Vector3(0f, -82f, 1210f)),
+        new(950f, 1070f, 1091f, 0f, 1180f, 1240f, 1310f, 1030f, -9.5f, LoopBuilder.Centres[0]),
         new(1360f, 1495f, 1513f, -2f, 1640f, 1670f, 1750f, 1450f, 9.5f, null),
-        new(1800f, 1945f, 1965f, 2f, 2070f, 2130f, 2220f, 1880f, -9.5f, new Vector3(0f, -113f, 2100f)),
+        new(1800f, 1945f, 1965f, 2f, 2070f, 2130f, 2220f, 1880f, -9.5f, LoopBuilder.Centres[1]),
     };
 
     public static Transform Build(Transform level)
@@ -50,15 +50,12 @@ public static class SlopeCoins
         if (b.LoopCentre is { } centre) LoopRing(bowl, "LoopRing", centre, 8, 3);
     }
 
-    // Round the inside of a loop, 1.5 in from its track (radius 7), starting at the bottom.
+    // Round the inside of a loop, 1.5 in from its track, starting at the bottom and drifting sideways with it.
     private static void LoopRing(Transform group, string name, Vector3 centre, int count, int amount)
     {
         var line = Group(group, name);
         for (var i = 0; i < count; i++)
-        {
-            var a = i / (float)count * MathF.Tau;
-            EconomyTemplates.PlaceCoin(line, i, centre + new Vector3(0f, -MathF.Cos(a) * 5.5f, MathF.Sin(a) * 5.5f), amount);
-        }
+            EconomyTemplates.PlaceCoin(line, i, LoopBuilder.TrackPoint(centre, i / (float)count * MathF.Tau, inset: 1.5f), amount);
     }
 
     private static Transform Group(Transform parent, string name) => new GameObject(name, parent).Transform;

@@ -42,18 +42,24 @@ public static class SledBuilder
             steeringSpeedDamping = 0.01f,
         });
 
+        // The look sits on the body's centre, set on the ground by the follower; the model hangs its runners half a unit below.
         var visual = new GameObject("Visual", sled.Transform);
-        visual.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        visual.AddComponent(new SledVisualHeading { sled = ride });
-        // The backflip turns this pivot at the sled and rider's middle; the heading turns the node above it.
+        // The backflip turns this pivot at the sled and rider's middle; the follower turns the node above it.
         var pivot = new GameObject("FlipPivot", visual.Transform);
-        pivot.Transform.LocalPosition = new Vector3(0f, FlipPivotHeight, 0f);
+        pivot.Transform.LocalPosition = new Vector3(0f, FlipPivotHeight - 0.5f, 0f);
         var model = new GameObject("SledModel", pivot.Transform);
         model.Transform.LocalPosition = new Vector3(0f, -FlipPivotHeight, 0f);
-        Part("Hull", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
-        Part("Nose", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
-        Part("RunnerL", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
-        Part("RunnerR", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
+        var hull = Part("Hull", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
+        var nose = Part("Nose", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
+        var runnerL = Part("RunnerL", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
+        var runnerR = Part("RunnerR", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
+        var skins = visual.AddComponent(SledSkins.Build(model.Transform, rb, hull, nose, runnerL, runnerR));
+        visual.AddComponent(new GroundAlignedVisualFollower
+        {
+            sled = ride, skinController = skins, groundMask = RideLayers.GroundMask,
+            frontWheelCenter = SledSkins.WheelCenter(model.Transform, "FrontWheelCenter", 0.7f),
+            rearWheelCenter = SledSkins.WheelCenter(model.Transform, "RearWheelCenter", -0.7f),
+        });
         var rider = new GameObject("Rider", model.Transform);
         rider.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.15f);
         Part("Body", rider.Transform, Primitives.Capsule(0.32f, 0.9f), Body, new Vector3(0f, 0.45f, 0f));
@@ -70,11 +76,11 @@ public static class SledBuilder
         return ride;
     }
 
-    private static void Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
+    private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
     {
         var part = new GameObject(name, parent);
         part.Transform.LocalPosition = localPosition;
         part.AddComponent(new MeshFilter { Mesh = mesh });
-        part.AddComponent(new MeshRenderer { SharedMaterial = material });
+        return part.AddComponent(new MeshRenderer { SharedMaterial = material });
     }
 }

@@ -18,8 +18,8 @@ public static class SlingshotBuilder
     public const float BandHeight = 0.5f;
     public const float PoleHeight = 4f;
 
-    private static readonly Material Wood = new(BuiltInShaders.Lit, "SlingshotWood") { Color = new Color(0.55f, 0.36f, 0.2f) };
-    private static readonly Material Band = new(BuiltInShaders.Unlit, "SlingshotBand") { Color = new Color(0.42f, 0.22f, 0.12f) };
+    // White: each look's pole mesh carries its own colours.
+    private static readonly Material Wood = new(BuiltInShaders.Lit, "SlingshotPole") { Color = Color.White };
     private static readonly Material Deck = new(BuiltInShaders.Lit, "SlingshotDeck") { Color = new Color(0.68f, 0.5f, 0.32f) };
     private static readonly Material Powder = new(BuiltInShaders.Particle, "ReleaseSnow");
 
@@ -31,14 +31,15 @@ public static class SlingshotBuilder
         var right = new GameObject("RightPost", root.Transform);
         right.Transform.Position = new Vector3(PostX, BandHeight, 0f);
 
-        var pole = PoleMesh();
+        var looks = SlingshotLooks.Build(PoleMesh, BandHeight);
+        var pole = looks[0]!.poleMesh!;
         var poles = new[] { Pole("PoleL", root.Transform, -PostX - 0.2f, pole), Pole("PoleR", root.Transform, PostX + 0.2f, pole) };
         var deck = new GameObject("Deck", root.Transform);
         deck.Transform.Position = new Vector3(0f, -0.04f, -2f);
         deck.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(10f, 0.1f, 6f)) });
         deck.AddComponent(new MeshRenderer { SharedMaterial = Deck });
 
-        var band = root.AddComponent(new LineRenderer { StartWidth = 0.12f, EndWidth = 0.12f, SharedMaterial = Band });
+        var band = root.AddComponent(new LineRenderer { StartWidth = 0.12f, EndWidth = 0.12f, SharedMaterial = looks[0]!.ropeMaterial });
 
         var handStart = new GameObject("TutorialHandStart", root.Transform);
         handStart.Transform.Position = SledBuilder.RestPosition;
@@ -56,10 +57,7 @@ public static class SlingshotBuilder
             tutorialHandStart = handStart.Transform,
             tutorialHandEnd = handEnd.Transform,
             stretchClips = StretchClips(),
-            levelVisuals = new List<LevelVisual?>
-            {
-                new() { minLevel = 0, poleMesh = pole, ropeMaterial = Band, ropeWidth = 0.12f },
-            },
+            levelVisuals = looks,
         });
         sled.slingshotController = slingshot;
         root.AddComponent(new ReleaseKick { sled = sled, releaseClip = ReleaseClip(), snowBurst = SnowBurst(root.Transform) });
@@ -114,13 +112,13 @@ public static class SlingshotBuilder
         return renderer;
     }
 
-    // A trunk with two prongs, standing on its foot.
-    private static Mesh PoleMesh()
+    // A trunk with two prongs, standing on its foot, as thick as the look wants.
+    private static Mesh PoleMesh(float trunk, float prong)
     {
         return MeshMerger.Merge("SlingshotPole", [
-            (Primitives.Cylinder(0.18f, PoleHeight * 0.7f), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.35f, 0f)),
-            (Primitives.Cylinder(0.12f, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(-0.35f, PoleHeight * 0.82f, 0f)),
-            (Primitives.Cylinder(0.12f, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateTranslation(0.35f, PoleHeight * 0.82f, 0f)),
+            (Primitives.Cylinder(trunk, PoleHeight * 0.7f), Matrix4x4.CreateTranslation(0f, PoleHeight * 0.35f, 0f)),
+            (Primitives.Cylinder(prong, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateTranslation(-0.35f, PoleHeight * 0.82f, 0f)),
+            (Primitives.Cylinder(prong, PoleHeight * 0.4f), Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateTranslation(0.35f, PoleHeight * 0.82f, 0f)),
             (Primitives.Torus(0.22f, 0.06f), Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, BandHeight, 0f)),
         ]);
     }

@@ -58,7 +58,7 @@ public static class GameSceneTemplate
         state.sledVelocityController = sled;
         state.sledCamera = main.AddComponent(new SledCamera
         {
-            target = sled.GameObject, targetRb = sled.rb,
+            target = sled.GameObject, targetRb = sled.rb, sledFollower = sled.GetComponentInChildren<GroundAlignedVisualFollower>(),
             // Terrain, ramps and the obstacles block the view; coins and the flag are passed over.
             obstructionLayers = RideLayers.GroundMask | 1 << CourseBuilder.ObstacleLayer, keepClearLayers = RideLayers.KeepClearMask,
             // Tight enough that a fast sled stays a good size in the frame instead of trailing ahead of a lagging camera.
@@ -82,6 +82,7 @@ public static class GameSceneTemplate
         var canvas = UiKit.Canvas("UI", root.Transform, ui.UiCamera);
         ui.MainCanvas = canvas.GameObject;
         BuildScreens(canvas.Transform, state);
+        UpgradeShowcase.Build(systems.Transform, canvas.Transform.FindChild("SafeArea")!, state);
         return root;
     }
 
@@ -130,6 +131,7 @@ public static class GameSceneTemplate
         SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
         BatchStaticScenery(level);
+        LoopBuilder.Build(level);
         var levelEndLocator = PortalBuilder.Build(level);
         var bestRun = EconomyContent.BestRun(level);
         var markers = new GameObject("Markers", level);

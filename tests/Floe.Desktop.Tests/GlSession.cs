@@ -27,6 +27,12 @@ internal static class GlSession
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
                 Raylib.InitWindow(64, 64, "gl test");
+                // Without a context every GL call would take the whole test process down; fail this test instead.
+                if (!Raylib.IsWindowReady())
+                {
+                    failure = new InvalidOperationException($"No GL window could be opened on the private display {server.Display}.");
+                    return;
+                }
                 try { body(); }
                 catch (Exception ex) { failure = ex; }
                 finally { Raylib.CloseWindow(); }

@@ -77,6 +77,7 @@ public sealed class BotPlayer
         if (State.CurrentState == SceneState.MainMenu)
         {
             spent = Shop(purchases);
+            WaitForMenuInput();
             Tap(State.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<Button>()!);
         }
         WaitFor(SceneState.Launch, "the slingshot");
@@ -106,11 +107,19 @@ public sealed class BotPlayer
 
     private void Tap(Component target) => game.Tap(BotGame.CentreOf(target));
 
+    // A new look's close-up takes the menu's input for a moment; a player waits for it, and so does the bot.
+    private void WaitForMenuInput()
+    {
+        if (!game.RunUntil(() => State.mainMenuUi is { Interactable: true, BlocksRaycasts: true }, ScreenTimeout))
+            throw new BotStuckException("The menu did not take input again after a close-up.");
+    }
+
     private int Shop(List<string> purchases)
     {
         var spent = 0;
         while (true)
         {
+            WaitForMenuInput();
             var choice = shopper.Choose(PressableCards());
             if (choice is not { } type) return spent;
             var panel = Panel(type);

@@ -60,6 +60,7 @@ public sealed partial class SledCamera
             return;
         }
         RideAlong(p);
+        var inLoop = StepLoopState(p);
 
         var effect = maxSpeedForEffects > 0f ? speedEffectsCurve.Evaluate(MathUtil.Clamp01(speed / maxSpeedForEffects)) : 0f;
         var shake = shakeMinSpeed < shakeMaxSpeed ? speedEffectsCurve.Evaluate(MathUtil.InverseLerp(shakeMinSpeed, shakeMaxSpeed, speed)) : 0f;
@@ -67,14 +68,14 @@ public sealed partial class SledCamera
         if (!_freezeHeadingRotation)
         {
             var heading = TargetVelocityOrForward;
-            heading.Y = 0f;
+            if (!inLoop) heading.Y = 0f;
             if (heading.LengthSquared() > 0.1f)
                 _headingRotation = MathUtil.Slerp(_headingRotation, Rotations.LookRotation(heading), rotationSmoothSpeed * dt);
         }
 
         var blend = MathUtil.Clamp01(offsetCurve.Evaluate(f));
         var o = offset + (offsetFast - offset) * blend;
-        var desired = p + Vector3.Transform(o, _headingRotation) - Vector3.UnitY * (effect * maxGroundDrop);
+        var desired = LoopDesired(p, o, Vector3.Transform(o, _headingRotation), effect * maxGroundDrop, inLoop);
 
         var h = horizontalSmoothTime;
         var v = verticalSmoothTime;
@@ -91,21 +92,20 @@ public sealed partial class SledCamera
         var height = MathUtil.SmoothDamp(_ghostPosition.Y, desired.Y, ref _verticalVelocityRef, v, dt);
         _ghostPosition = new Vector3(flat.X, height, flat.Z);
 
-        var liftTarget = LiftTarget(p, dt);
+        var clear = !SkipsClearance(inLoop);
+        var liftTarget = clear ? LiftTarget(p, dt) : 0f;
         _currentLiftHeight += (liftTarget - _currentLiftHeight) * MathUtil.Clamp01(liftSmoothness * dt);
         // The smoothing may trail a rising ground, but never so far that the near plane reaches into it.
-        _currentLiftHeight = MathF.Max(_currentLiftHeight, _floorLift);
+        if (clear) _currentLiftHeight = MathF.Max(_currentLiftHeight, _floorLift);
         var wanted = _ghostPosition + Vector3.UnitY * _currentLiftHeight + SpeedShake(shake) + CollisionShake(dt) + KickShake();
-        var position = WallPass(p, wanted);
+        var position = clear ? WallPass(p, wanted) : wanted;
         Transform.Position = position;
 
         var look = p + Vector3.UnitY * lookAtHeight - position;
         if (look.LengthSquared() > 0.001f)
-            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, Rotations.LookRotation(look), rotationSmoothSpeed * dt * 2f);
+            Transform.Rotation = MathUtil.Slerp(Transform.Rotation, LoopLook(Rotations.LookRotation(look), inLoop), rotationSmoothSpeed * dt * 2f);
 
         SmoothFov(minFov + MathUtil.Clamp01(f) * (maxFov - minFov), dt);
-        // No loop view is ridden yet, so the lines always head back to their authored rates.
-        FadeSpeedLines(0f, Time.UnscaledDeltaTime);
     }
 
     private void GlideToLevelEnd(Vector3 p, float dt)

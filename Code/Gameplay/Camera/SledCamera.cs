@@ -152,6 +152,7 @@ public sealed partial class SledCamera : Component
 
     private void BeginAwaitingLaunch()
     {
+        ResetLoopView();
         _isLevelEndCameraTransition = false;
         _levelEndCameraTransitionTimer = 0f;
         _isFollowing = false;

@@ -80,6 +80,7 @@ public sealed class TestSceneEconomySession : IDisposable
     /// <summary>Play, a full straight pull, and the ride to the results; returns the distance, the payout and the multiplier used.</summary>
     private (float Distance, int Paid, int Expected) PlayRun()
     {
+        WaitForMenuInput();
         play.Tap(state.mainMenuUi!.Transform.FindChild("StartButton")!.GameObject.GetComponent<RectTransform>()!);
         Assert.True(play.RunUntilScreen(SceneState.Launch, 3f));
         var sled = state.sledVelocityController!;
@@ -122,6 +123,9 @@ public sealed class TestSceneEconomySession : IDisposable
         _ => tuning.RocketUpgrades,
     };
 
+    // A new look's close-up takes the menu's input for a moment, as it does a player's.
+    private void WaitForMenuInput() => Assert.True(play.Host.RunUntil(() => state.mainMenuUi is { Interactable: true, BlocksRaycasts: true }, 5f));
+
     /// <summary>Presses the cheapest pressable buy button until none is; returns what the tables say was spent.</summary>
     private int BuyWhatIsAffordable()
     {
@@ -129,6 +133,7 @@ public sealed class TestSceneEconomySession : IDisposable
         var kinds = new[] { UpgradeType.LaunchSpeed, UpgradeType.Friction, UpgradeType.Coin };
         while (true)
         {
+            WaitForMenuInput();
             var affordable = kinds.Where(k => Panel(k).UpgradeButton!.IsInteractable())
                 .OrderBy(k => Config.GetUpgradeCost((int)k, Count(Tuning, k))).ToList();
             if (affordable.Count == 0) return spent;
