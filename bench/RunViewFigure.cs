@@ -82,7 +82,8 @@ public sealed class RunViewFigure : IBenchFigure
 
             // Every mesh goes up to the GPU before anything is timed.
             Frame(false, new Samples());
-            run.Launch();
+            // Straight down the middle, where a player rides.
+            run.Launch(aside: 0f);
             for (var frame = 0; frame < MaxRideFrames && !run.AtResults; frame++)
             {
                 run.Host.Step();

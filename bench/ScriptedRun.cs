@@ -31,10 +31,13 @@ internal sealed class ScriptedRun
     public ScriptedInput Player => play.Player;
     public GameSceneState State { get; }
 
-    /// <summary>Pulls the sled all the way back and lets go; the release is seen in the next frame the figure steps.</summary>
-    public void Launch()
+    /// <summary>
+    /// Pulls the sled all the way back, the pull's end <paramref name="aside"/> metres off the middle, and lets go;
+    /// the release is seen in the next frame the figure steps.
+    /// </summary>
+    public void Launch(float aside = -0.5f)
     {
-        play.PullBack(new Vector3(-0.5f, 0.5f, -5f), release: false);
+        play.PullBack(new Vector3(aside, 0.5f, -5f), release: false);
         Player.Release();
     }
 
