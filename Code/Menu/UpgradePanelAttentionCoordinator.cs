@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floe;
+using Code.Gameplay;
 using Floe.UI;
 
 namespace Code.Menu;
@@ -34,7 +35,9 @@ public sealed class UpgradePanelAttentionCoordinator : Component
         public required UpgradePanelController panel;
         public required Button button;
         public required RectTransform rect;
+        public UIButtonPressScaleController? pressScaleController;
         public Action? clickAction;
+        public Action? pressAction;
     }
 
     private readonly List<PanelBinding> bindings = new();
@@ -90,9 +93,15 @@ public sealed class UpgradePanelAttentionCoordinator : Component
             var button = panel.UpgradeButton;
             var rect = button?.GetComponent<RectTransform>();
             if (button == null || rect == null) continue;
-            var binding = new PanelBinding { panel = panel, button = button, rect = rect };
+            var binding = new PanelBinding { panel = panel, button = button, rect = rect, pressScaleController = button.GetComponent<UIButtonPressScaleController>() };
             binding.clickAction = () => StopIfPulsing(binding);
             button.OnClick.AddListener(binding.clickAction);
+            // The pulse ends as the finger lands, before the press feedback squeezes the button.
+            if (binding.pressScaleController != null)
+            {
+                binding.pressAction = binding.clickAction;
+                binding.pressScaleController.PressStarted += binding.pressAction;
+            }
             bindings.Add(binding);
         }
         collected.Clear();
@@ -101,7 +110,10 @@ public sealed class UpgradePanelAttentionCoordinator : Component
     private void RemoveHandlers()
     {
         foreach (var binding in bindings)
+        {
             if (binding.clickAction != null) binding.button.OnClick.RemoveListener(binding.clickAction);
+            if (binding.pressAction != null && binding.pressScaleController != null) binding.pressScaleController.PressStarted -= binding.pressAction;
+        }
         bindings.Clear();
     }
 

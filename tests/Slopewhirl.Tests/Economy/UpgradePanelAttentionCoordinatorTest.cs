@@ -45,6 +45,7 @@ public sealed class UpgradePanelAttentionCoordinatorTest : IDisposable
             var buy = new GameObject("Buy", card.Transform);
             buy.AddComponent(new RectTransform());
             var button = buy.AddComponent(new Button());
+            buy.AddComponent(new UIButtonPressScaleController());
             buttons.Add(button);
             card.AddComponent(new UpgradePanelController { upgradeType = type, upgradeButton = button, applier = applier, currencyManager = currency });
         }
@@ -89,6 +90,23 @@ public sealed class UpgradePanelAttentionCoordinatorTest : IDisposable
         Assert.Equal(Vector3.One, buttons[0].Transform.LocalScale);
         Assert.Equal(before, buttons[0].Transform.LocalRotation);
         Assert.Equal(Vector3.One, buttons[1].Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TestTheFingerLandingEndsThePulseBeforeThePressSqueezesTheButton()
+    {
+        SetBalance(80);
+        Assert.True(host.RunUntil(() => coordinator.PulsingPanel != null, 1.2f));
+        host.RunSeconds(0.14f);
+        var press = buttons[0].GetComponent<UIButtonPressScaleController>()!;
+
+        press.OnPointerDown(new PointerEventData());
+        Assert.Null(coordinator.PulsingPanel);
+        host.RunSeconds(0.1f);
+        Assert.Equal(0.92f, buttons[0].Transform.LocalScale.X, 3);
+        press.OnPointerUp(new PointerEventData());
+        host.RunSeconds(0.2f);
+        Assert.Equal(1f, buttons[0].Transform.LocalScale.X, 3);
     }
 
     [Theory]
