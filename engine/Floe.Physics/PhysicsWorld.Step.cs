@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         BeginContactRecording();
         world.Step(dt, false);
         StepCount++;
+        GuardFastBodies();
 
         for (var i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         FinishTriggerPairs();

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
         InitQueries();
+        InitSweepGuard();
     }
 
     internal Logger Log => Engine.Log;

@@ -111,6 +111,7 @@ public sealed partial class Rigidbody
             return;
         }
 
+        StepStartPosition = body.Position;
         Vector3 v = body.Velocity, w = body.AngularVelocity;
         if (pendingLinear != Vector3.Zero || pendingAngular != Vector3.Zero)
         {
@@ -131,6 +132,9 @@ public sealed partial class Rigidbody
     internal Vector3 StepStartVelocity { get; private set; }
 
     internal Vector3 StepStartAngularVelocity { get; private set; }
+
+    /// <summary>Where a dynamic body's centre was when the current step began.</summary>
+    internal Vector3 StepStartPosition { get; private set; }
 
     /// <summary>After the world stepped: guard against blow-ups, apply the caps and write the pose back.</summary>
     internal void PostStep()

@@ -43,7 +43,7 @@ public sealed partial class SledVelocityController
             groundedStableTime = 0f;
             backwardDriftTowardTime = 0f;
         }
-        if (!hasLaunched) return;
+        if (!hasLaunched || EndIfLostBelowGround(dt)) return;
 
         var velocity = rb.Velocity;
         var speed = velocity.Length();

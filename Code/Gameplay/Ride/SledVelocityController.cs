@@ -225,6 +225,7 @@ public sealed partial class SledVelocityController : Launchable
         isDragging = false;
         groundedStableTime = 0f;
         backwardDriftTowardTime = 0f;
+        lostBelowGroundTime = 0f;
         travelDistanceAtStop = 0f;
         hasLaunchPosition = true;
         hasLaunched = true;

@@ -264,4 +264,32 @@ public sealed class SledRideTest : IDisposable
         Assert.True(scene.Until(() => scene.Sled.isStopped, 10f));
         Assert.Equal(2, scene.Stops.Count);
     }
+
+    [Theory]
+    [InlineData(-20f, true)]   // fell through the ground and keeps falling
+    [InlineData(30f, false)]   // a long jump high over the ground
+    public void TestASledFarUnderTheGroundEndsTheRunAsAStopOnTheGroundAbove(float height, bool ends)
+    {
+        scene.WithGround().WithSled(configure: s => s.friction = 0f);
+        scene.Steps(2);
+        scene.Sled.SetLaunchSpeed(10f);
+        scene.Sled.Launch(Vector3.UnitZ, 1f);
+        scene.Steps(1);
+        scene.Body.Position = new Vector3(2f, height, 40f);
+        scene.Body.Velocity = new Vector3(0f, 0f, 20f);
+
+        scene.Seconds(1f);
+        Assert.Equal(ends, scene.Sled.isStopped);
+        Assert.Equal(ends, scene.Host.LogSink.Contains(LogLevel.Warning, "fell through the ground"));
+        if (!ends)
+        {
+            Assert.Empty(scene.Stops);
+            return;
+        }
+        var stop = Assert.Single(scene.Stops);
+        Assert.True(scene.Body.IsKinematic);
+        Assert.Equal(0.5f, stop.Position.Y, 2);
+        Assert.InRange(stop.Position.Z, 40f, 62f);
+        Assert.Equal(stop.Distance, scene.Sled.DistanceTraveled);
+    }
 }
