@@ -80,6 +80,7 @@ public static class GameSceneTemplate
             configFile = LevelLaunchConfigPath, sled = sled, slingshot = state.slingshotController,
         });
         var audio = new GameObject("Audio", systems.Transform);
+        audio.AddComponent(new AudioVolumeSettings());
         audio.AddComponent(new GameThemeMusicController
         {
             menuThemeClip = GameMusic.MenuTheme, themeClip = GameMusic.GameplayTheme, winClip = GameMusic.WinStinger, failClip = GameMusic.FailStinger,

@@ -47,6 +47,7 @@ public sealed class GameThemeMusicController : Component
             source.SpatialBlend = 0f;
             source.DopplerLevel = 0f;
             source.PlayOnEnable = false;
+            source.Bus = AudioBus.Music;
         }
         themeSource.Loop = true;
         stingerSource.Loop = false;
