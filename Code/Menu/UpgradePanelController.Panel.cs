@@ -20,6 +20,8 @@ public sealed partial class UpgradePanelController
     public Label? costLabel;
     /// <summary>Shown only on the coin panel: the current coin multiplier.</summary>
     public Label? multiplierLabel;
+    /// <summary>What the next step gives.</summary>
+    public Label? nextGainLabel;
     /// <summary>Tier icon; takes the sprite of the current tier.</summary>
     public Image? iconImage;
     /// <summary>Icon per tier, first tier first.</summary>
@@ -131,6 +133,7 @@ public sealed partial class UpgradePanelController
         if (upgradeButton.Exists()) upgradeButton.Interactable = IsPurchasable;
         SyncButtonTint();
         ShowMultiplier();
+        ShowNextGain(count, max);
     }
 
     private int GetUpgradeCount()
@@ -225,6 +228,33 @@ public sealed partial class UpgradePanelController
             Log.Warning($"[UpgradePanelController] Bad cost format \"{costFormat}\"; showing the number alone.", this);
             costFormat = "{0}";
             return number;
+        }
+    }
+
+    private void ShowNextGain(int count, int max)
+    {
+        if (!nextGainLabel.Exists()) return;
+        var gain = count >= max ? null : GetNextGain(applier.Exists() ? applier.Config : null, upgradeType, count);
+        if (gain is not { } value)
+        {
+            nextGainLabel.Text = count >= max ? maxedText : "";
+            return;
+        }
+        var format = upgradeType switch
+        {
+            UpgradeType.LaunchSpeed => launchGainFormat,
+            UpgradeType.Friction => glideGainFormat,
+            UpgradeType.Coin => coinGainFormat,
+            _ => rocketGainFormat,
+        };
+        try
+        {
+            nextGainLabel.Text = string.Format(CultureInfo.InvariantCulture, format, value);
+        }
+        catch (FormatException)
+        {
+            Log.Warning($"[UpgradePanelController] Bad gain format \"{format}\"; showing the number alone.", this);
+            nextGainLabel.Text = value.ToString("0.#", CultureInfo.InvariantCulture);
         }
     }
 

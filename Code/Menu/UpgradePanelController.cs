@@ -30,6 +30,13 @@ public sealed partial class UpgradePanelController : Component
     public int costIncreasePerLevel = 1;
     public string costFormat = "{0}";
     public string multiplierFormat = "x{0:0.0}";
+    /// <summary>What the next step gives, by kind: launch speed and rocket boost in shown km/h, glide as top speed in per cent, coins as the next multiplier.</summary>
+    public string launchGainFormat = "+{0:0} kmh";
+    public string glideGainFormat = "+{0:0}% top speed";
+    public string coinGainFormat = "next x{0:0.0}";
+    public string rocketGainFormat = "+{0:0} kmh boost";
+    /// <summary>Shown in place of the gain once no step is left.</summary>
+    public string maxedText = "MAX";
 
     /// <summary>Highest owned count: one per table value (level 0 included), or the fallback; the coin upgrade always uses the fallback.</summary>
     public static int GetMaxUpgradeCount(LevelLaunchConfig? config, UpgradeType type, int fallbackMaxLevels)
@@ -44,6 +51,34 @@ public sealed partial class UpgradePanelController : Component
         if (table?.values is { Length: >= 1 } values) return values.Length - 1;
         return Math.Max(fallbackMaxLevels - 1, 0);
     }
+
+    /// <summary>
+    /// What buying the step after <paramref name="count"/> gives, in the unit of the kind's gain format: more shown
+    /// launch speed at a full pull; more top speed on a long descent, where the speed settles at a value that grows
+    /// with friction to the power −2/3; the next coin multiplier; more rocket boost, strength × seconds in shown
+    /// speed. Null without tables.
+    /// </summary>
+    public static float? GetNextGain(LevelLaunchConfig? config, UpgradeType type, int count)
+    {
+        if (config == null) return null;
+        var next = count + 1;
+        switch (type)
+        {
+            case UpgradeType.LaunchSpeed:
+                return (config.GetLaunchSpeed(next, 1f) - config.GetLaunchSpeed(count, 1f)) * SledRideMath.MetersPerSecondToKmh;
+            case UpgradeType.Friction:
+                var now = config.GetSledFriction(count, 0f);
+                var then = config.GetSledFriction(next, 0f);
+                return now > 0f && then > 0f ? (MathF.Pow(now / then, 2f / 3f) - 1f) * 100f : 0f;
+            case UpgradeType.Coin:
+                return config.GetCoinMultiplier(next, 1f);
+            default:
+                return (RocketBoost(config, next) - RocketBoost(config, count)) * SledRideMath.MetersPerSecondToKmh;
+        }
+    }
+
+    private static float RocketBoost(LevelLaunchConfig config, int count) =>
+        config.GetRocketStrength(count, 0f) * config.GetRocketDuration(count, 0f);
 
     /// <summary>Price of the level after <paramref name="currentLevel"/>; from the tables, or the fallback formula saturated to the int range.</summary>
     public static int GetUpgradeCost(LevelLaunchConfig? config, UpgradeType type, int currentLevel, int baseCost, int increasePerLevel)

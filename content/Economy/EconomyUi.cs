@@ -69,6 +69,7 @@ public static class EconomyUi
         var level = UiKit.Text("Level", card.Transform, top, new Vector2(20f, -170f), new Vector2(70f, 40f), "1", 34f, UiKit.Accent);
         var pips = PipRow(card.Transform, top, new Vector2(0f, -205f));
         var multiplier = UiKit.Text("Multiplier", card.Transform, top, new Vector2(70f, -62f), new Vector2(80f, 36f), "x1.0", 28f, UiKit.Accent);
+        var gain = UiKit.Text("NextGain", card.Transform, top, new Vector2(0f, -228f), new Vector2(size.X - 12f, 28f), "", 23f, UiKit.Ink);
 
         var buyRect = UiObjects.CreateRect("BuyButton", card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(size.X - 24f, 80f));
         // A white face coloured by the tint: green to buy, grey when out of reach.
@@ -91,10 +92,11 @@ public static class EconomyUi
             costLabel = cost,
             costFormat = "<sprite index=0> {0}",
             multiplierLabel = multiplier,
+            nextGainLabel = gain,
             iconImage = iconImage,
             tierSprites = new List<Sprite?>(tierSprites),
-            // The coin upgrade stops where its multiplier table does.
-            fallbackMaxLevels = type == UpgradePanelController.UpgradeType.Coin ? 26 : 40,
+            // The coin upgrade sells 39 steps whatever its table holds; the shipped table has a value for each.
+            fallbackMaxLevels = 40,
         });
     }
 

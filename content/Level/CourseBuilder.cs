@@ -16,7 +16,9 @@ public static class CourseBuilder
     public const string RunEndTag = "RunEnd";
 
     private static readonly Material RampWood = new(BuiltInShaders.Lit, "RampWood") { Color = new Color(0.72f, 0.52f, 0.3f) };
-    private static readonly Material PadGlow = new(BuiltInShaders.Unlit, "BoostPad") { Color = new Color(0.3f, 0.9f, 1f) };
+    private static readonly Material PadMat = new(BuiltInShaders.Lit, "BoostPad") { Color = new Color(0.2f, 0.55f, 0.9f) };
+    private static readonly Material PadArrow = new(BuiltInShaders.Lit, "BoostPadArrow") { Color = new Color(1f, 0.82f, 0.2f) };
+    private static readonly Mesh Chevrons = BuildChevrons();
     private static readonly Material Pine = new(BuiltInShaders.Lit, "Pine") { Color = new Color(0.12f, 0.42f, 0.24f) };
     private static readonly Material Bark = new(BuiltInShaders.Lit, "Bark") { Color = new Color(0.36f, 0.24f, 0.14f) };
     private static readonly Material Stone = new(BuiltInShaders.Lit, "Stone") { Color = new Color(0.5f, 0.52f, 0.56f) };
@@ -40,17 +42,23 @@ public static class CourseBuilder
         (2160f, -1f, 15f, 0.8f),
     };
 
-    /// <summary>(kind, x, z): 0 snowman, 1 pine, 2 rock.</summary>
+    /// <summary>
+    /// Obstacles beside the middle, (kind, x, z): 0 snowman, 1 pine, 2 rock. The meadow and the first two bowls keep
+    /// the middle clear, so a straight first run never crashes; later ones close in beside the racing line.
+    /// </summary>
     private static readonly (int Kind, float X, float Z)[] Obstacles =
     {
         (0, -11f, 100f), (0, 11f, 170f),
-        (1, -8f, 270f), (2, 9f, 300f), (1, 11f, 330f), (2, -7f, 345f), (1, -12f, 400f), (2, 8f, 430f),
-        (1, 6f, 600f), (2, -9f, 640f), (1, -5f, 680f), (2, 10f, 760f), (1, 4f, 850f), (2, -6f, 880f),
-        (1, -7f, 960f), (0, 6f, 1010f), (2, 8f, 1060f), (1, -4f, 1130f), (0, 9f, 1260f), (2, -8f, 1300f),
-        (1, 5f, 1400f), (2, -9f, 1450f), (1, 9f, 1560f), (0, -6f, 1600f), (2, 3f, 1720f), (1, -9f, 1750f),
-        (1, -3f, 1850f), (2, 7f, 1900f), (1, -8f, 2000f), (0, 4f, 2050f), (2, -5f, 2200f), (1, 8f, 2240f),
+        (1, -8f, 270f), (2, 9f, 300f), (1, 11f, 330f), (2, -7f, 345f), (1, -12f, 400f), (2, 8f, 430f), (1, -9f, 520f), (2, 10f, 560f),
+        (1, 6f, 640f), (2, -9f, 665f), (1, -5f, 690f), (2, 10f, 760f), (1, 4f, 850f), (2, -6f, 880f), (1, -4f, 930f), (2, 5f, 960f),
+        (1, -10f, 1142f), (2, 8f, 1160f), (1, 9f, 1240f), (2, 11f, 1262f),
+        (2, 5f, 1060f), (1, 5f, 1180f), (0, 5f, 1620f), (2, -5f, 1700f), (1, 5f, 2070f), (2, 5.5f, 2140f),
+        (1, 9f, 1560f), (2, -9f, 1660f), (0, 10f, 1990f), (1, 10f, 2125f),
         (0, -10f, 2480f), (0, 10f, 2500f), (0, -10f, 2530f), (0, 10f, 2540f),
     };
+
+    /// <summary>How far from the middle a flanking obstacle stands, on the side the racing line does not take.</summary>
+    private const float FlankX = 7f;
 
     /// <summary>Gives the drawn slope its collision surface on the ground layer.</summary>
     public static void AddGround(GameObject terrain)
@@ -82,13 +90,26 @@ public static class CourseBuilder
         for (var i = 0; i < Obstacles.Length; i++)
         {
             var (kind, x, z) = Obstacles[i];
-            var ground = new Vector3(x, SlopeTerrain.Height(x, z), z);
-            switch (kind)
-            {
-                case 0: Snowman(obstacles.Transform, $"Snowman_{i}", ground); break;
-                case 1: PineTree(obstacles.Transform, $"Pine_{i}", ground); break;
-                default: Rock(obstacles.Transform, $"Rock_{i}", ground); break;
-            }
+            Obstacle(obstacles.Transform, kind, i, x, z);
+        }
+        // On the middle where the racing line detours, with a flanker closing the other side.
+        for (var i = 0; i < RacingLine.OnTheMiddle.Length; i++)
+        {
+            var (kind, z) = RacingLine.OnTheMiddle[i];
+            var index = Obstacles.Length + 2 * i;
+            Obstacle(obstacles.Transform, kind, index, 0f, z);
+            Obstacle(obstacles.Transform, (kind + 1) % 3, index + 1, -MathF.Sign(RacingLine.X(z)) * FlankX, z + 4f);
+        }
+    }
+
+    private static void Obstacle(Transform parent, int kind, int index, float x, float z)
+    {
+        var ground = new Vector3(x, SlopeTerrain.Height(x, z), z);
+        switch (kind)
+        {
+            case 0: Snowman(parent, $"Snowman_{index}", ground); break;
+            case 1: PineTree(parent, $"Pine_{index}", ground); break;
+            default: Rock(parent, $"Rock_{index}", ground); break;
         }
     }
 
@@ -116,19 +137,34 @@ public static class CourseBuilder
         boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
     }
 
-    // A glowing strip lying on the slope with a boost trigger over it.
+    // A blue mat set into the slope with yellow chevrons pointing down the course, and a boost trigger over it.
     private static void BuildPad(Transform parent, string name, float x, float z, float strength, float duration)
     {
+        const float Thickness = 0.2f;
         var ground = new Vector3(x, SlopeTerrain.Height(x, z), z);
         var slope = SlopeAngle(z);
+        var up = new Vector3(0f, MathF.Cos(slope), MathF.Sin(slope));
         var pad = new GameObject(name, parent);
-        pad.Transform.SetPositionAndRotation(ground + new Vector3(0f, 0.03f, 0f), Rotations.LookRotation(new Vector3(0f, -MathF.Sin(slope), MathF.Cos(slope))));
-        pad.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(4f, 0.05f, 6f)) });
-        pad.AddComponent(new MeshRenderer { SharedMaterial = PadGlow });
+        // Its top stands a few centimetres proud of the snow, so it reads as lying on it from afar too.
+        pad.Transform.SetPositionAndRotation(ground + up * (0.05f - Thickness * 0.5f), Rotations.LookRotation(new Vector3(0f, -MathF.Sin(slope), MathF.Cos(slope)), up));
+        pad.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(4f, Thickness, 6f)) });
+        pad.AddComponent(new MeshRenderer { SharedMaterial = PadMat });
+        Part(pad.Transform, Chevrons, PadArrow, new Vector3(0f, Thickness * 0.5f, 0f));
         var boost = new GameObject(name + "_Boost", parent) { Layer = RideLayers.Triggers };
         boost.Transform.Position = ground + new Vector3(0f, 1.5f, 0f);
         boost.AddComponent(new BoxCollider { Size = new Vector3(4f, 3f, 6f), IsTrigger = true });
         boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
+    }
+
+    // Two arrow heads pointing along +z, each of two bars meeting at the tip.
+    private static Mesh BuildChevrons()
+    {
+        var bar = Primitives.Box(new Vector3(0.35f, 0.04f, 1.7f));
+        Matrix4x4 Bar(float yaw, float dx, float z) =>
+            Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(dx, 0.02f, z);
+        return MeshMerger.Merge("PadChevrons", [
+            (bar, Bar(40f, -0.55f, -1.6f)), (bar, Bar(-40f, 0.55f, -1.6f)),
+            (bar, Bar(40f, -0.55f, 0.9f)), (bar, Bar(-40f, 0.55f, 0.9f))]);
     }
 
     // Downhill angle of the centre line at z, in radians (positive when falling towards +Z).
@@ -138,7 +174,7 @@ public static class CourseBuilder
         return MathF.Atan2(-dy, 1f);
     }
 
-    private static GameObject Obstacle(Transform parent, string name, Vector3 ground)
+    private static GameObject Tagged(Transform parent, string name, Vector3 ground)
     {
         var go = new GameObject(name, parent) { Tag = RunEndTag, Layer = ObstacleLayer };
         go.Transform.Position = ground;
@@ -147,7 +183,7 @@ public static class CourseBuilder
 
     private static void Snowman(Transform parent, string name, Vector3 ground)
     {
-        var go = Obstacle(parent, name, ground);
+        var go = Tagged(parent, name, ground);
         Part(go.Transform, Primitives.Sphere(0.9f), SnowBall, new Vector3(0f, 0.8f, 0f));
         Part(go.Transform, Primitives.Sphere(0.65f), SnowBall, new Vector3(0f, 2.1f, 0f));
         Part(go.Transform, Primitives.Sphere(0.45f), SnowBall, new Vector3(0f, 3.0f, 0f));
@@ -157,7 +193,7 @@ public static class CourseBuilder
 
     private static void PineTree(Transform parent, string name, Vector3 ground)
     {
-        var go = Obstacle(parent, name, ground);
+        var go = Tagged(parent, name, ground);
         Part(go.Transform, Primitives.Cylinder(0.3f, 2f), Bark, new Vector3(0f, 1f, 0f));
         Part(go.Transform, Primitives.Cone(2.2f, 4f), Pine, new Vector3(0f, 3.5f, 0f));
         Part(go.Transform, Primitives.Cone(1.6f, 3.2f), Pine, new Vector3(0f, 5.5f, 0f));
@@ -166,7 +202,7 @@ public static class CourseBuilder
 
     private static void Rock(Transform parent, string name, Vector3 ground)
     {
-        var go = Obstacle(parent, name, ground);
+        var go = Tagged(parent, name, ground);
         Part(go.Transform, Primitives.Sphere(1.2f), Stone, new Vector3(0f, 0.6f, 0f));
         go.AddComponent(new SphereCollider { Radius = 1.2f, Center = new Vector3(0f, 0.6f, 0f) });
     }

@@ -37,9 +37,9 @@ public static class SledBuilder
         {
             rb = rb,
             groundLayer = RideLayers.GroundMask,
-            steeringSpeed = 60f,
+            steeringSpeed = 20f,
             joystickSteerScale = 0.5f,
-            steeringSpeedDamping = 0.01f,
+            steeringSpeedDamping = 0.002f,
         });
 
         // The look sits on the body's centre, set on the ground by the follower; the model hangs its runners half a unit below.

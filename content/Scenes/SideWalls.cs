@@ -8,7 +8,8 @@ namespace Slopewhirl.Content;
 /// <summary>
 /// The walls that keep the sled on the track: ribbons along both corridor edges from the back wall to the finish
 /// wall. They are solid and frictionless (a sled scrapes along without slowing) and lie on their own layer, which
-/// the ground probes and the camera never look at.
+/// the ground probes and the camera never look at. The walls themselves are not drawn in play; the snow banks along
+/// them are.
 /// </summary>
 public static class SideWalls
 {
@@ -35,6 +36,7 @@ public static class SideWalls
         Ribbon(walls.Transform, "Wall_R", EdgeX, inwards: -1f);
         Across(walls.Transform, "Wall_Back", BackZ, inwards: 1f);
         Across(walls.Transform, "Wall_End", SlopeTerrain.FinishZ, inwards: -1f);
+        SnowBanks.Build(walls.Transform);
         return walls;
     }
 

@@ -32,17 +32,23 @@ public static class SlopeTerrain
     private const float CellZ = TileLength / RowsPerTile;
     private const float SteepSlope = 0.7f; // tan 35°
 
-    // Centre-line height control points (z, y), eased with a cosine between neighbours.
+    // Centre-line height control points (z, y), joined by a smooth curve that never overshoots them. Each bowl's
+    // up-face climbs steeply to a knee, then rises gently over a long stretch to its crest: a sled that cannot clear
+    // the crest stops somewhere along that stretch, so every bit more speed carries it visibly farther.
     private static readonly (float Z, float Y)[] Profile =
     {
-        (-60, 0), (40, 0), (60, 2), (80, 0), (110, 0), (135, 4), (160, 0), (185, 0), (215, 7), (235, 6),
-        (455, -49), (545, -13), (565, -13.5f),
-        (805, -73), (825, -73), (915, -19), (935, -19.5f),
-        (1195, -89), (1225, -89), (1325, -25), (1345, -25.5f),
-        (1625, -110), (1655, -110), (1765, -20), (1785, -20.5f),
-        (2085, -120), (2115, -120), (2235, -21.5f), (2255, -22),
+        (-60, 0), (15, 0), (60, 1.3f), (120, 3.1f), (180, 4.9f), (222, 6.2f), (235, 6),
+        (455, -49), (510, -21), (600, -13), (615, -13.5f),
+        (805, -73), (825, -73), (880, -38), (985, -28), (1000, -28.5f),
+        (1195, -89), (1225, -89), (1285, -56), (1400, -44), (1415, -44.5f),
+        (1625, -110), (1655, -110), (1720, -64), (1850, -49), (1865, -49.5f),
+        (2085, -120), (2115, -120), (2185, -68), (2300, -52), (2315, -52.5f),
         (2475, -81.5f), (2675, -81.5f), (2715, -73.5f), (2980, -73.5f),
     };
+
+    // Slope of the curve at each control point: flat at every top, bottom and flat, and between them a blend of the
+    // neighbouring gradients that keeps each span rising or falling only.
+    private static readonly float[] Tangents = BuildTangents();
 
     /// <summary>Middle of each bowl's valley floor, where the mud collects.</summary>
     private static readonly float[] ValleyFloors = { 455f, 815f, 1210f, 1640f, 2100f };
@@ -63,10 +69,27 @@ public static class SlopeTerrain
             if (z > Profile[i].Z) continue;
             var (z0, y0) = Profile[i - 1];
             var (z1, y1) = Profile[i];
-            var t = (z - z0) / (z1 - z0);
-            return y0 + (y1 - y0) * (1f - MathF.Cos(MathF.PI * t)) * 0.5f;
+            var h = z1 - z0;
+            var t = (z - z0) / h;
+            var t2 = t * t;
+            var t3 = t2 * t;
+            return (2f * t3 - 3f * t2 + 1f) * y0 + (t3 - 2f * t2 + t) * h * Tangents[i - 1]
+                + (-2f * t3 + 3f * t2) * y1 + (t3 - t2) * h * Tangents[i];
         }
         return Profile[^1].Y;
+    }
+
+    private static float[] BuildTangents()
+    {
+        var tangents = new float[Profile.Length];
+        for (var i = 1; i < Profile.Length - 1; i++)
+        {
+            var before = (Profile[i].Y - Profile[i - 1].Y) / (Profile[i].Z - Profile[i - 1].Z);
+            var after = (Profile[i + 1].Y - Profile[i].Y) / (Profile[i + 1].Z - Profile[i].Z);
+            // Harmonic mean of same-signed gradients; zero at a turn.
+            tangents[i] = before * after <= 0f ? 0f : 2f * before * after / (before + after);
+        }
+        return tangents;
     }
 
     /// <summary>Ground height at a point of the slope.</summary>
@@ -173,7 +196,8 @@ public static class SlopeTerrain
         var patches = downFace * Smoothstep(0.55f, 0.8f, 0.5f + 0.25f * MathF.Sin(z * 0.11f + x * 0.23f) + 0.25f * MathF.Sin(z * 0.037f - x * 0.41f));
         var mud = Math.Clamp(MathF.Max(edge * 0.6f, MathF.Max(valley * 0.7f, patches * 0.55f)), 0f, 1f);
         var ground = Color.Lerp(snow, Mud, mud);
-        return Color.Lerp(ground, Rock, Smoothstep(SteepSlope, SteepSlope + 0.25f, steepness));
+        // The groomed track stays snow however steep it climbs; only the banks show rock.
+        return Color.Lerp(ground, Rock, Smoothstep(SteepSlope, SteepSlope + 0.25f, steepness) * (1f - corridor));
     }
 
     private static float DistanceToValleyFloor(float z)

@@ -39,7 +39,8 @@ public sealed class KilledGameTest : IDisposable
             else
             {
                 Assert.True(game.WaitUntilPlaying(), $"round {round}: the game did not start playing: {string.Join(" | ", game.Lines)}");
-                Thread.Sleep(random.Next(0, 2500));
+                // Long enough now and then for a whole early run to end and be paid.
+                Thread.Sleep(random.Next(0, 8000));
             }
             Assert.False(game.HasExited, $"round {round}: the game stopped by itself: {string.Join(" | ", game.Lines)}");
             game.Kill();

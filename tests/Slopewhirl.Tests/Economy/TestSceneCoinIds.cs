@@ -46,7 +46,7 @@ public sealed class TestSceneCoinIds : IDisposable
         later.Frames(2);
         var laterIds = CoinIds(later);
 
-        Assert.Equal(185, firstIds.Count);
+        Assert.Equal(209, firstIds.Count);
         Assert.Equal(firstIds, laterIds);
         Assert.Equal(firstIds.Count, firstIds.Values.Distinct().Count());
     }

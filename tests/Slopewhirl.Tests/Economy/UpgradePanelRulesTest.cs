@@ -32,6 +32,37 @@ public class UpgradePanelRulesTest
         Assert.Equal(expected, GetMaxUpgradeCount(Config(), type, fallback));
     }
 
+    private static LevelLaunchConfig GainConfig() => new()
+    {
+        launchSpeed = new UpgradeFloatTable(17f, 19f, 21f),
+        friction = new UpgradeFloatTable(100f, 80f, 64f),
+        coinMultiplier = new UpgradeFloatTable(1f, 1.1f),
+        rocketStrength = new UpgradeFloatTable(0f, 25f, 35f),
+        rocketDuration = new UpgradeFloatTable(0f, 1f, 1.25f),
+    };
+
+    [Theory]
+    [InlineData(UpgradeType.LaunchSpeed, 0, 4f)]     // 17 → 19 m/s at a full pull, shown at 2 per m/s
+    [InlineData(UpgradeType.LaunchSpeed, 2, 0f)]     // past the table the speed stays
+    [InlineData(UpgradeType.Friction, 0, 16.04f)]    // top speed grows as friction^(−2/3): (100 / 80)^(2/3) − 1
+    [InlineData(UpgradeType.Friction, 1, 16.04f)]
+    [InlineData(UpgradeType.Coin, 0, 1.1f)]          // the multiplier the step brings
+    [InlineData(UpgradeType.Coin, 5, 1.1f)]          // sold past the table, the multiplier stays at its last value
+    [InlineData(UpgradeType.Rocket, 0, 50f)]         // 25 m/s² for 1 s
+    [InlineData(UpgradeType.Rocket, 1, 37.5f)]       // 35 × 1.25 − 25 m/s
+    public void TestTheNextStepsGainIsWorkedOutFromTheTables(UpgradeType type, int count, float expected)
+    {
+        Assert.Equal(expected, GetNextGain(GainConfig(), type, count)!.Value, 2);
+    }
+
+    [Fact]
+    public void TestWithoutTablesThereIsNoGainToShow()
+    {
+        Assert.Null(GetNextGain(null, UpgradeType.LaunchSpeed, 0));
+        // An empty friction table gives no top speed to compare.
+        Assert.Equal(0f, GetNextGain(new LevelLaunchConfig(), UpgradeType.Friction, 0));
+    }
+
     [Fact]
     public void TestWithoutConfigEveryKindUsesTheFallback()
     {

@@ -50,7 +50,7 @@ public class UpgradePanelTest : IDisposable
 
     private static Sprite Tier(string name) => Sprite.Create(Texture2D.White, name: name);
 
-    private sealed record PanelParts(UpgradePanelController Panel, Label Level, Label Cost, Label Multiplier, Button Buy, Image Face, Image Icon, Image[] Pips);
+    private sealed record PanelParts(UpgradePanelController Panel, Label Level, Label Cost, Label Multiplier, Button Buy, Image Face, Image Icon, Image[] Pips, Label Gain);
 
     private PanelParts Panel(UpgradeType type, Action<UpgradePanelController>? configure = null)
     {
@@ -64,10 +64,10 @@ public class UpgradePanelTest : IDisposable
         var face = buyObject.AddComponent(new Image());
         var buy = buyObject.AddComponent(new Button { TargetGraphic = face });
         var icon = new GameObject("Icon", root.Transform).AddComponent(new Image());
-        var parts = new PanelParts(null!, NewLabel("Level"), NewLabel("Cost"), NewLabel("Multiplier"), buy, face, icon, pips);
+        var parts = new PanelParts(null!, NewLabel("Level"), NewLabel("Cost"), NewLabel("Multiplier"), buy, face, icon, pips, NewLabel("Gain"));
         var panel = new UpgradePanelController
         {
-            upgradeType = type, levelLabel = parts.Level, costLabel = parts.Cost, multiplierLabel = parts.Multiplier,
+            upgradeType = type, levelLabel = parts.Level, costLabel = parts.Cost, multiplierLabel = parts.Multiplier, nextGainLabel = parts.Gain,
             upgradeButton = buy, upgradeController = row, iconImage = icon, tierSprites = new List<Sprite?>(tiers),
             currencyManager = currency, costFormat = "<sprite index=0> {0}",
         };
@@ -92,6 +92,7 @@ public class UpgradePanelTest : IDisposable
         Assert.Equal("<sprite index=0> 40", p.Cost.Text);
         Assert.False(p.Buy.Interactable);
         Assert.False(p.Multiplier.GameObject.ActiveSelf);
+        Assert.Equal("+6 kmh", p.Gain.Text); // 12 → 15 m/s
 
         SetBalance(40); // exactly the cost, from elsewhere (a payout)
         Assert.True(p.Buy.Interactable);
@@ -109,6 +110,7 @@ public class UpgradePanelTest : IDisposable
         Assert.Equal(5, applier.LaunchUpgrades);
         Assert.Equal("6", p.Level.Text);
         Assert.False(p.Buy.Interactable);
+        Assert.Equal("MAX", p.Gain.Text);
         Assert.Equal(1_000_000 - (55 + 75 + 110 + 150), currency.GetBalance("Coins"));
         Assert.Equal(5, analytics.Calls.Count);
     }

@@ -67,12 +67,16 @@ public class TestSceneGameStart : IDisposable
     {
         var level = state.LevelRoot!;
         var walls = level.FindChild("WALLS")!.Children.ToList();
-        Assert.Equal(new[] { "Wall_L", "Wall_R", "Wall_Back", "Wall_End" }, walls.Select(w => w.GameObject.Name));
-        foreach (var wall in walls)
+        Assert.Equal(new[] { "Wall_L", "Wall_R", "Wall_Back", "Wall_End", SnowBanks.RootName }, walls.Select(w => w.GameObject.Name));
+        foreach (var wall in walls.Take(4))
         {
             Assert.False(wall.GameObject.GetComponent<MeshRenderer>()!.Enabled);
             Assert.True(wall.GameObject.GetComponent<Floe.Physics.Collider>()!.Enabled);
         }
+        // What the player sees of the walls: the snow banks along them stay drawn.
+        var banks = walls[4].GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(banks);
+        Assert.All(banks, b => Assert.True(b.Enabled));
         var tiles = level.FindChild("Terrain")!.Children.ToList();
         Assert.Equal(SlopeTerrain.TileCount, tiles.Count);
         Assert.All(tiles, t => Assert.True(t.GameObject.GetComponent<MeshRenderer>()!.Enabled));

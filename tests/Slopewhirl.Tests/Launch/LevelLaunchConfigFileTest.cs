@@ -21,7 +21,9 @@ public class LevelLaunchConfigFileTest
         Assert.Equal(26, config.launchSpeed.values.Length);
         Assert.Equal(26, config.friction.values.Length);
         Assert.Equal(26, config.launchSpeedSustainDuration.values.Length);
-        Assert.Equal(26, config.coinMultiplier.values.Length);
+        // The coin card sells 39 steps; each has its own multiplier.
+        Assert.Equal(40, config.coinMultiplier.values.Length);
+        Assert.Equal(40, config.coinCost.values.Length);
         Assert.Equal(5, config.rocketStrength.values.Length);
         Assert.Equal(5, config.rocketCost.values.Length);
         // Prices climb with every step, or buying stops being a choice.

@@ -5,7 +5,7 @@ using Slopewhirl.TestSupport;
 
 namespace Slopewhirl.Tests;
 
-/// <summary>A fully upgraded sled pulled back and let go from the slingshot of the real game scene rides the whole slope into the portal.</summary>
+/// <summary>A fully upgraded sled pulled back and let go from the slingshot of the real game scene, steered along the coins' line, rides the whole slope into the portal.</summary>
 public sealed class TestSceneVictoryRun : IDisposable
 {
     private readonly GameScenePlay play = new(1f / 50f);
@@ -32,7 +32,12 @@ public sealed class TestSceneVictoryRun : IDisposable
         var sled = state.sledVelocityController!;
         Assert.True(sled.HasLaunched);
 
-        Assert.True(play.Host.RunUntil(() => state.CurrentState == SceneState.Results, 240f),
+        // From the third bowl on, obstacles stand on the middle of the track.
+        Assert.True(play.Host.RunUntil(() =>
+            {
+                RacingLineRider.Hold(play.Player, sled.isStopped ? 0 : RacingLineRider.Steer(sled));
+                return state.CurrentState == SceneState.Results;
+            }, 240f),
             $"no results; sled at {sled.rb!.Position}, stopped {sled.isStopped}");
         Assert.True(state.IsLevelCompleted, $"the run ended at z {sled.rb!.Position.Z:0} without the portal");
         Assert.Equal(new[] { true }, results);
