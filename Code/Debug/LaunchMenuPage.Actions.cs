@@ -10,6 +10,26 @@ public sealed partial class LaunchMenuPage
     public const string CoinsAccount = "Coins";
     public const string ResetConfirmLabel = "Tap again: delete the save and quit";
 
+    public const string GraphToggleLabel = "Speed & Height Graph";
+    private ValueGraph? graph;
+
+    /// <summary>Plots the sled's speed (kmh) and height over the game while switched on.</summary>
+    private void ShowRideGraph(bool show)
+    {
+        if (!show)
+        {
+            if (graph.Exists()) engine.Destroy(graph!.GameObject);
+            graph = null;
+            return;
+        }
+        if (graph.Exists()) return;
+        var holder = new GameObject("RideGraph");
+        graph = holder.AddComponent(new ValueGraph { GraphHeight = 160 });
+        graph.AddSeries("Speed kmh", new Color(0.3f, 1f, 0.4f), () => SledVelocityController.GetSpeedKmh(Sled?.rb));
+        graph.AddSeries("Height", new Color(0.3f, 0.8f, 1f), () => Sled?.rb?.Position.Y ?? 0f);
+        engine.Add(holder);
+    }
+
     private void GiveCoins(int amount)
     {
         if (ManagerSystem.CurrencyManager is not { } coins) return;

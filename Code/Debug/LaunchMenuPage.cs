@@ -61,6 +61,7 @@ public sealed partial class LaunchMenuPage : DeveloperMenuPage, IDeveloperMenuUp
         BuildTuningSliders();
         AddHeader("Rendering");
         AddToggle("Disable Realtime Shadows", DebugRenderSettings.IsRealtimeShadowsForcedOff(engine), off => DebugRenderSettings.SetRealtimeShadowsForcedOff(engine, off));
+        AddToggle(GraphToggleLabel, graph.Exists(), ShowRideGraph);
         AddHeader("Current");
         shownCounts = (-1, -1, -1, -1f, -1);
         upgradesLabel = AddLabel("Upgrades", "");

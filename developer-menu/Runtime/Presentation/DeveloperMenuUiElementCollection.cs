@@ -28,6 +28,12 @@ public sealed class DeveloperMenuUiElementCollection
         collection.Add(() => new DeveloperMenuFooterUiComponent());
         collection.Add(() => new DeveloperMenuOpenPageButtonUiComponent());
         collection.Add(() => new DeveloperMenuDropdownUiComponent());
+        collection.Add(() => new DeveloperMenuDropdownEnumUiComponent());
+        collection.Add(() => new DeveloperMenuDropdownEnumFlagsUiComponent());
+        collection.Add(() => new DeveloperMenuCheckListEnumUiComponent());
+        collection.Add(() => new DeveloperMenuCheckListStringUiComponent());
+        collection.Add(() => new DeveloperMenuRadioButtonGroupUiComponent());
+        collection.Add(() => new DeveloperMenuListUiComponent());
         return collection;
     }
 

@@ -36,8 +36,12 @@ public static class DeveloperMenuUiKit
         return button;
     }
 
-    public static void Tint(Selectable control, Color face) =>
+    /// <summary>Recolours a control at once; the tint otherwise only follows its next state change.</summary>
+    public static void Tint(Selectable control, Color face)
+    {
         control.Colors = new ColorBlock(face, Color.Lerp(face, Color.White, 0.15f), Color.Lerp(face, Color.Black, 0.25f), Color.Lerp(face, Color.Black, 0.5f), 0.05f);
+        if (control.TargetGraphic != null) control.TargetGraphic.TintColor = control.Interactable ? face : control.Colors.Disabled;
+    }
 
     public static Label LabelOf(Button button) => button.GetComponentInChildren<Label>()!;
 }
