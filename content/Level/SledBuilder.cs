@@ -67,6 +67,12 @@ public static class SledBuilder
             backflipSuccessAudioSource = sled.AddComponent(new AudioSource()),
         });
         RocketBuilder.Build(sled.Transform, model.Transform, ride);
+        sled.AddComponent(new SledSfxController
+        {
+            sledController = ride, skinController = skins,
+            groundLoop = SledSounds.GroundLoop, windLoop = SledSounds.WindLoop,
+            thudClip = SledSounds.Thud, crashClip = SledSounds.Crash, eagleSfx = SledSounds.EagleCall,
+        });
         return ride;
     }
 

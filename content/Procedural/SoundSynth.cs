@@ -106,6 +106,9 @@ public static class SoundSynth
 
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate, 1);
 
+    /// <summary>A clip of the samples <paramref name="samples"/> makes, peaking at 0.8.</summary>
+    public static AudioClip Normalized(string name, Func<float[]> samples) => Clip(name, Normalize(samples(), 0.8f));
+
     private static int Samples(float seconds) => Math.Max(1, (int)(Math.Max(0f, seconds) * SampleRate));
 
     private static float OnePole(float hz) => 1f - MathF.Exp(-MathF.Tau * Math.Clamp(hz, 1f, SampleRate * 0.45f) / SampleRate);

@@ -79,6 +79,13 @@ public static class GameSceneTemplate
         {
             configFile = LevelLaunchConfigPath, sled = sled, slingshot = state.slingshotController,
         });
+        var audio = new GameObject("Audio", systems.Transform);
+        audio.AddComponent(new AudioVolumeSettings());
+        audio.AddComponent(new GameThemeMusicController
+        {
+            menuThemeClip = GameMusic.MenuTheme, themeClip = GameMusic.GameplayTheme, winClip = GameMusic.WinStinger, failClip = GameMusic.FailStinger,
+        });
+        audio.AddComponent(new UIButtonClickSfxController { clickClip = SledSounds.Click });
         var canvas = UiKit.Canvas("UI", root.Transform, ui.UiCamera);
         ui.MainCanvas = canvas.GameObject;
         BuildScreens(canvas.Transform, state);

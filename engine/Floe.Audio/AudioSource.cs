@@ -43,6 +43,9 @@ public sealed class AudioSource : Component
     /// <summary>The main clip starts again when it ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Plays on silently: time runs, nothing is heard.</summary>
     public bool Mute { get; set; }
 
@@ -155,7 +158,7 @@ public sealed class AudioSource : Component
         return IsPlaying;
     }
 
-    private float EffectiveVolume(float scale) => Mute ? 0f : volume * scale * (GameObject.Engine?.GetSystem<AudioSystem>().MasterVolume ?? 1f);
+    private float EffectiveVolume(float scale) => Mute ? 0f : volume * scale * (GameObject.Engine?.GetSystem<AudioSystem>().VolumeOf(Bus) ?? 1f);
 
     private void StopMain() => StopVoice(ref main);
 

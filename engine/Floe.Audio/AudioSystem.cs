@@ -9,6 +9,8 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> playing = new();
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     /// <summary>Where voices go: the sound device, or the silent output.</summary>
     public IAudioOutput Output { get; private set; } = new SilentAudioOutput();
@@ -19,6 +21,26 @@ public sealed class AudioSystem : EngineSystem
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>Loudness 0..1 of the music sources; a value that is not finite reads as 1.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Loudness 0..1 of the effect sources; a value that is not finite reads as 1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Silences every source; their volumes are kept for when it is lifted.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>What a source on <paramref name="bus"/> is multiplied by: master, the bus's volume and the mute.</summary>
+    public float VolumeOf(AudioBus bus) => Muted ? 0f : masterVolume * (bus == AudioBus.Music ? musicVolume : effectsVolume);
 
     /// <summary>Sends voices to another output from now on (sounds already playing stay where they are).</summary>
     public void SetOutput(IAudioOutput output) => Output = output;
