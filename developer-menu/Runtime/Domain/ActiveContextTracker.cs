@@ -5,9 +5,6 @@ public sealed class ActiveContextTracker
 {
     private readonly Dictionary<string, WeakReference<object>> contextDatabase = new();
 
-    /// <summary>The tracker of the menu initialized last.</summary>
-    public static ActiveContextTracker? Instance { get; internal set; }
-
     public object? GetContext(string id) =>
         contextDatabase.TryGetValue(id, out var reference) && reference.TryGetTarget(out var context) ? context : null;
 

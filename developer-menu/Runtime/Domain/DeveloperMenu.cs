@@ -20,7 +20,6 @@ public sealed class DeveloperMenu
     public void Initialize(DeveloperMenuPage root, Func<DeveloperMenuPage> createSettingsPage)
     {
         tracker = new ActiveContextTracker();
-        ActiveContextTracker.Instance = tracker;
         rootPage = activePage = root;
         settingsPage = createSettingsPage();
         settingsPage.SetParent(root);
@@ -29,6 +28,7 @@ public sealed class DeveloperMenu
     public void Open(DeveloperMenuPage page)
     {
         activePage = page;
+        page.Contexts = tracker;
         page.Open();
         page.OnUpdate();
     }

@@ -33,6 +33,9 @@ public abstract partial class DeveloperMenuPage
     public bool IsOpened => isOpened;
     public bool ShouldRebuild => shouldRebuild;
 
+    /// <summary>The context registry of the menu that opened this page; each menu keeps its own.</summary>
+    public ActiveContextTracker? Contexts { get; internal set; }
+
     public virtual void Open() => isOpened = true;
 
     public virtual void Close() => isOpened = false;

@@ -8,7 +8,7 @@ public abstract class DeveloperMenuPageWithContext<T> : DeveloperMenuPage where 
     protected DeveloperMenuPageWithContext(string name) : base(name) { }
 
     /// <summary>The registered object, or none; an object of another type is a programming fault and throws.</summary>
-    public T? Context => ActiveContextTracker.Instance?.GetContext(Id) is { } context ? (T)context : null;
+    public T? Context => Contexts?.GetContext(Id) is { } context ? (T)context : null;
 
     public override void Open()
     {

@@ -70,6 +70,8 @@ public class DeveloperMenuModelTest
         GC.WaitForPendingFinalizers();
         Assert.Null(page.Context);
 
+        // A second menu (another scene, another test) keeps its own registry.
+        new DeveloperMenu().Initialize(new Page("Other"), () => new Page("S"));
         var box = new Box();
         menu.SetContext(page.Id, box);
         menu.Update();
