@@ -6,7 +6,8 @@ namespace Prelt.Common;
 public static partial class Utility
 {
     private const char ThinSpace = '\u2009';
-    private static StringBuilder? separatorBuilder;
+    // One per thread: headless games run side by side on worker threads.
+    [ThreadStatic] private static StringBuilder? separatorBuilder;
 
     /// <summary>The number in plain decimal with its digits grouped by three: "1,234,567", or thin spaces without commas.</summary>
     public static string NumberToStringWithSeparator(long number, bool useCommaSeparator)
