@@ -1,6 +1,8 @@
+using System.Globalization;
 using Code.Gameplay;
 using Floe;
 using Prelt.Common;
+using Vorlix.DeveloperMenu.Presentation;
 
 namespace Code.Debug;
 
@@ -24,7 +26,8 @@ public sealed partial class LaunchMenuPage
         }
         if (graph.Exists()) return;
         var holder = new GameObject("RideGraph");
-        graph = holder.AddComponent(new ValueGraph { GraphHeight = 160 });
+        // Thirty seconds of samples across the screen, so a ride reads as a curve rather than a sliver at the edge.
+        graph = holder.AddComponent(new ValueGraph { GraphHeight = 160, HistoryLength = 300 });
         graph.AddSeries("Speed kmh", new Color(0.3f, 1f, 0.4f), () => SledVelocityController.GetSpeedKmh(Sled?.rb));
         graph.AddSeries("Height", new Color(0.3f, 0.8f, 1f), () => Sled?.rb?.Position.Y ?? 0f);
         engine.Add(holder);
@@ -35,6 +38,8 @@ public sealed partial class LaunchMenuPage
         if (ManagerSystem.CurrencyManager is not { } coins) return;
         coins.AddCurrency(CoinsAccount, amount);
         coins.SaveToDisk();
+        // The coin counter sits under the menu, so the gift is confirmed where the tester is looking.
+        DeveloperMenuComponent.Instance?.FloatingTextComponent?.DisplayText(string.Format(CultureInfo.InvariantCulture, "+{0} Coins", amount));
     }
 
     /// <summary>Launch, friction and coin counts go to <paramref name="level"/>, the rocket to ⌊level ÷ 40 × 7⌋.</summary>
