@@ -24,7 +24,8 @@ public sealed partial class LaunchMenuPage
         }
         if (graph.Exists()) return;
         var holder = new GameObject("RideGraph");
-        graph = holder.AddComponent(new ValueGraph { GraphHeight = 160 });
+        // Thirty seconds of samples across the screen, so a ride reads as a curve rather than a sliver at the edge.
+        graph = holder.AddComponent(new ValueGraph { GraphHeight = 160, HistoryLength = 300 });
         graph.AddSeries("Speed kmh", new Color(0.3f, 1f, 0.4f), () => SledVelocityController.GetSpeedKmh(Sled?.rb));
         graph.AddSeries("Height", new Color(0.3f, 0.8f, 1f), () => Sled?.rb?.Position.Y ?? 0f);
         engine.Add(holder);

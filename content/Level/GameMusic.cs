@@ -4,8 +4,8 @@ using Slopewhirl.Content.Procedural;
 namespace Slopewhirl.Content;
 
 /// <summary>
-/// The music, written as notes and played by code: a cheerful menu loop, a faster ride loop with drums, and the
-/// win and end-of-run stingers. Every loop's notes end inside it, so the loop point is silent-to-silent.
+/// The music, written as notes and played by code: a cheerful menu loop, a faster ride loop with drums (both in
+/// stereo), and the win and end-of-run stingers. Every loop's notes end inside it, so the loop point is silent-to-silent.
 /// </summary>
 public static class GameMusic
 {
@@ -27,11 +27,28 @@ public static class GameMusic
         [698.46f, 0f, 659.25f, 587.33f, 523.25f, 0f, 587.33f, 0f],
     ];
 
-    /// <summary>100 beats a minute, eight bars of marimba-like plucks over a bass.</summary>
-    public static readonly AudioClip MenuTheme = SoundSynth.Normalized("MenuTheme", () => Theme(bpm: 100f, bars: 8, drums: false));
+    // The answering half: vi–IV–I–V.
+    private static readonly float[][] AnswerChords =
+    [
+        [110f, 261.63f, 329.63f],
+        [87.31f, 261.63f, 349.23f],
+        [130.81f, 329.63f, 392f],
+        [98f, 293.66f, 392f],
+    ];
 
-    /// <summary>The same tune at 130 beats a minute with a kick and hats.</summary>
-    public static readonly AudioClip GameplayTheme = SoundSynth.Normalized("GameplayTheme", () => Theme(bpm: 130f, bars: 8, drums: true));
+    private static readonly float[][] AnswerMelody =
+    [
+        [880f, 0f, 783.99f, 659.25f, 523.25f, 0f, 659.25f, 0f],
+        [698.46f, 659.25f, 0f, 523.25f, 440f, 0f, 523.25f, 0f],
+        [783.99f, 0f, 659.25f, 783.99f, 1046.5f, 0f, 783.99f, 0f],
+        [739.99f, 0f, 587.33f, 0f, 493.88f, 587.33f, 0f, 0f],
+    ];
+
+    /// <summary>100 beats a minute, sixteen bars (about 38 s) of marimba-like plucks over a bass, in stereo.</summary>
+    public static readonly AudioClip MenuTheme = SoundSynth.NormalizedStereo("MenuTheme", () => Theme(bpm: 100f, bars: 16, drums: false));
+
+    /// <summary>The same tune at 130 beats a minute (about 30 s) with a kick and hats, in stereo.</summary>
+    public static readonly AudioClip GameplayTheme = SoundSynth.NormalizedStereo("GameplayTheme", () => Theme(bpm: 130f, bars: 16, drums: true));
 
     /// <summary>A rising major arpeggio and a cymbal: the portal reached.</summary>
     public static readonly AudioClip WinStinger = SoundSynth.Normalized("WinStinger", () =>
@@ -61,26 +78,46 @@ public static class GameMusic
     {
         var beat = 60f / bpm;
         var step = beat / 2f;
-        var data = new float[(int)(bars * 4 * beat * SoundSynth.SampleRate)];
+        var data = new float[(int)(bars * 4 * beat * SoundSynth.SampleRate) * 2];
         for (var bar = 0; bar < bars; bar++)
         {
-            var chord = Chords[bar % Chords.Length];
+            // The second half answers the first: its own chords and tune, a bright echo of the tune on the right.
+            var answer = bar >= bars / 2;
+            var chord = (answer ? AnswerChords : Chords)[bar % Chords.Length];
             var barStart = bar * 4 * beat;
             for (var b = 0; b < 4; b++)
-                Add(data, SoundSynth.Tone(beat * 0.9f, chord[0], chord[0], Waveform.Square, new Envelope(0.005f, 0.1f, 0.5f, 0.1f), 0.12f), barStart + b * beat);
-            Add(data, SoundSynth.Tone(4 * beat * 0.95f, chord[1], chord[1], Waveform.Triangle, new Envelope(0.05f, 0.3f, 0.5f, 0.4f), 0.07f), barStart);
-            Add(data, SoundSynth.Tone(4 * beat * 0.95f, chord[2], chord[2], Waveform.Triangle, new Envelope(0.05f, 0.3f, 0.5f, 0.4f), 0.07f), barStart);
-            var melody = Melody[bar % Melody.Length];
+                AddPanned(data, SoundSynth.Tone(beat * 0.9f, chord[0], chord[0], Waveform.Square, new Envelope(0.005f, 0.1f, 0.5f, 0.1f), 0.12f), barStart + b * beat, 0f);
+            AddPanned(data, SoundSynth.Tone(4 * beat * 0.95f, chord[1], chord[1], Waveform.Triangle, new Envelope(0.05f, 0.3f, 0.5f, 0.4f), 0.07f), barStart, -0.5f);
+            AddPanned(data, SoundSynth.Tone(4 * beat * 0.95f, chord[2], chord[2], Waveform.Triangle, new Envelope(0.05f, 0.3f, 0.5f, 0.4f), 0.07f), barStart, 0.5f);
+            var melody = (answer ? AnswerMelody : Melody)[bar % Melody.Length];
             for (var s = 0; s < melody.Length; s++)
-                if (melody[s] > 0f) Add(data, SoundSynth.Tone(step * 1.6f, melody[s], melody[s], Waveform.Triangle, Envelope.Pluck, 0.3f), barStart + s * step);
+            {
+                if (melody[s] <= 0f) continue;
+                AddPanned(data, SoundSynth.Tone(step * 1.6f, melody[s], melody[s], Waveform.Triangle, Envelope.Pluck, 0.3f), barStart + s * step, -0.2f);
+                if (answer) AddPanned(data, SoundSynth.Tone(step * 0.8f, 2f * melody[s], 2f * melody[s], Waveform.Sine, Envelope.Pluck, 0.08f), barStart + s * step + step * 0.5f, 0.6f);
+            }
             if (!drums) continue;
             for (var b = 0; b < 4; b++)
             {
-                Add(data, SoundSynth.Tone(0.12f, 140f, 45f, Waveform.Sine, new Envelope(0.001f, 0.05f, 0.3f, 0.06f), 0.5f), barStart + b * beat);
-                Add(data, SoundSynth.NoiseBand(0.04f, 6000f, 14000f, new Envelope(0.001f, 0.01f, 0.2f, 0.02f), 0.2f, seed: 111 + b), barStart + b * beat + step);
+                AddPanned(data, SoundSynth.Tone(0.12f, 140f, 45f, Waveform.Sine, new Envelope(0.001f, 0.05f, 0.3f, 0.06f), 0.5f), barStart + b * beat, 0f);
+                AddPanned(data, SoundSynth.NoiseBand(0.04f, 6000f, 14000f, new Envelope(0.001f, 0.01f, 0.2f, 0.02f), 0.2f, seed: 111 + b), barStart + b * beat + step, 0.4f);
             }
         }
         return LoopShaping.FadeEdges(data);
+    }
+
+    /// <summary>Adds a mono note into a stereo piece at <paramref name="atSeconds"/>, placed from left (−1) to right (1) at equal loudness.</summary>
+    private static void AddPanned(float[] stereo, float[] layer, float atSeconds, float pan)
+    {
+        var angle = (pan + 1f) * MathF.PI / 4f;
+        var (left, right) = (MathF.Cos(angle), MathF.Sin(angle));
+        var offset = (int)(atSeconds * SoundSynth.SampleRate);
+        var count = Math.Min(layer.Length, stereo.Length / 2 - offset);
+        for (var i = 0; i < count; i++)
+        {
+            stereo[2 * (offset + i)] += layer[i] * left;
+            stereo[2 * (offset + i) + 1] += layer[i] * right;
+        }
     }
 
     /// <summary>Adds a note into the piece at <paramref name="atSeconds"/>, dropping whatever runs past the end.</summary>

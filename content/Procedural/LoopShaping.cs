@@ -1,14 +1,14 @@
 namespace Slopewhirl.Content.Procedural;
 
-/// <summary>Makes a sound loop without a click: its tail is blended into its head, and both ends touch zero.</summary>
+/// <summary>Makes a sound loop without a click: its tail is blended into its head, so the wrap is one more sample.</summary>
 public static class LoopShaping
 {
-    /// <summary>Fade at the very ends, a few milliseconds: the device restarts a loop a frame late at worst, and a dip is softer than a jump.</summary>
+    /// <summary>Fade at the very ends of a piece that starts and ends in silence, a few milliseconds.</summary>
     public const float EdgeSeconds = 0.005f;
 
     /// <summary>
-    /// Folds the last <paramref name="crossfadeSeconds"/> onto the start so the sound runs on across the loop point,
-    /// then fades both ends over <see cref="EdgeSeconds"/>. The result is shorter by the cross-fade.
+    /// Folds the last <paramref name="crossfadeSeconds"/> onto the start so the sound runs on across the loop point:
+    /// the last sample leads into the first as it led into the folded part. The result is shorter by the cross-fade.
     /// </summary>
     public static float[] Seamless(float[] data, float crossfadeSeconds)
     {
@@ -21,7 +21,7 @@ public static class LoopShaping
             var w = i / (float)fold;
             result[i] = data[i] * w + data[length + i] * (1f - w);
         }
-        return FadeEdges(result);
+        return result;
     }
 
     /// <summary>Ramps the first and last <see cref="EdgeSeconds"/> from and to zero.</summary>

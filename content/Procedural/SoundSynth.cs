@@ -30,7 +30,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     }
 }
 
-/// <summary>Sounds made by code: tones, filtered noise, envelopes and mixing, into mono clips.</summary>
+/// <summary>Sounds made by code: tones, filtered noise, envelopes and mixing, into mono clips (and stereo pieces).</summary>
 public static class SoundSynth
 {
     public const int SampleRate = 44100;
@@ -108,6 +108,9 @@ public static class SoundSynth
 
     /// <summary>A clip of the samples <paramref name="samples"/> makes, peaking at 0.8.</summary>
     public static AudioClip Normalized(string name, Func<float[]> samples) => Clip(name, Normalize(samples(), 0.8f));
+
+    /// <summary>A stereo clip of the interleaved samples <paramref name="samples"/> makes, peaking at 0.8.</summary>
+    public static AudioClip NormalizedStereo(string name, Func<float[]> samples) => new(name, Normalize(samples(), 0.8f), SampleRate, 2);
 
     private static int Samples(float seconds) => Math.Max(1, (int)(Math.Max(0f, seconds) * SampleRate));
 

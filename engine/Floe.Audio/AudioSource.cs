@@ -61,8 +61,17 @@ public sealed class AudioSource : Component
     /// <summary>Kept for content that sets it; voices are never dropped for others.</summary>
     public int Priority { get; set; } = 128;
 
-    /// <summary>True while the main clip or any one-shot is sounding.</summary>
+    /// <summary>
+    /// How long the main clip fades out on the device when it is stopped or replaced by another (0: the device's
+    /// shortest fade, a few milliseconds). The source counts as stopped at once either way.
+    /// </summary>
+    public float StopFadeSeconds { get; set; }
+
+    /// <summary>True while the main clip or any one-shot is sounding, or held by <see cref="Pause"/>.</summary>
     public bool IsPlaying => main.Playing || oneShotCount > 0;
+
+    /// <summary>Held where it was by <see cref="Pause"/>: time stands still and nothing is heard until <see cref="UnPause"/>.</summary>
+    public bool IsPaused { get; private set; }
 
     /// <summary>Seconds into the main clip.</summary>
     public new float Time
@@ -83,6 +92,7 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip from the beginning (restarting it if it plays).</summary>
     public void Play()
     {
+        UnPause();
         StopMain();
         if (Clip == null || Clip.Frames == 0 || GameObject.Engine == null) return;
         main = new Voice { Clip = Clip, Playing = true, VolumeScale = 1f };
@@ -94,18 +104,36 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         StopMain();
-        for (var i = 0; i < oneShotCount; i++) StopVoice(ref oneShots[i]);
+        for (var i = 0; i < oneShotCount; i++) StopVoice(ref oneShots[i], 0f);
         oneShotCount = 0;
+        IsPaused = false;
+    }
+
+    /// <summary>Holds everything the source plays where it is; nothing when it plays nothing.</summary>
+    public void Pause()
+    {
+        if (IsPaused || !IsPlaying || GameObject.Engine == null) return;
+        IsPaused = true;
+        SetVoicesPaused(true);
+    }
+
+    /// <summary>Lets what <see cref="Pause"/> held go on from where it stood.</summary>
+    public void UnPause()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        if (GameObject.Engine != null) SetVoicesPaused(false);
     }
 
     /// <summary>Plays a clip once over whatever this source already plays, at its own volume scale.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || clip.Frames == 0 || GameObject.Engine == null) return;
+        UnPause();
         if (oneShotCount == MaxOneShots)
         {
             // The oldest shot gives way, so a burst never grows without bound.
-            StopVoice(ref oneShots[0]);
+            StopVoice(ref oneShots[0], 0f);
             Array.Copy(oneShots, 1, oneShots, 0, MaxOneShots - 1);
             oneShotCount--;
         }
@@ -128,6 +156,7 @@ public sealed class AudioSource : Component
     /// <summary>Moves playback on by <paramref name="seconds"/> of real time; returns whether anything still plays.</summary>
     internal bool Advance(float seconds, IAudioOutput output)
     {
+        if (IsPaused) return true;
         var step = seconds * pitch;
         if (main.Playing)
         {
@@ -147,7 +176,7 @@ public sealed class AudioSource : Component
             v.Time += step;
             if (v.Time >= v.Clip!.Length)
             {
-                StopVoice(ref v);
+                StopVoice(ref v, 0f);
                 continue;
             }
             output.Update(v.Handle, EffectiveVolume(v.VolumeScale), pitch);
@@ -160,11 +189,19 @@ public sealed class AudioSource : Component
 
     private float EffectiveVolume(float scale) => Mute ? 0f : volume * scale * (GameObject.Engine?.GetSystem<AudioSystem>().VolumeOf(Bus) ?? 1f);
 
-    private void StopMain() => StopVoice(ref main);
+    private void StopMain() => StopVoice(ref main, StopFadeSeconds);
 
-    private void StopVoice(ref Voice v)
+    private void StopVoice(ref Voice v, float fadeSeconds)
     {
-        if (v.Playing && v.Handle >= 0) GameObject.Engine?.GetSystem<AudioSystem>().Output.Stop(v.Handle);
+        if (v.Playing && v.Handle >= 0) GameObject.Engine?.GetSystem<AudioSystem>().Output.Stop(v.Handle, fadeSeconds);
         v = default;
+    }
+
+    private void SetVoicesPaused(bool paused)
+    {
+        var output = System.Output;
+        if (main.Playing && main.Handle >= 0) output.SetPaused(main.Handle, paused);
+        for (var i = 0; i < oneShotCount; i++)
+            if (oneShots[i].Handle >= 0) output.SetPaused(oneShots[i].Handle, paused);
     }
 }

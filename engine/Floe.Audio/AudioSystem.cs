@@ -8,6 +8,8 @@ namespace Floe.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> playing = new();
+    private readonly List<AudioSource> heldByPause = new();
+    private bool paused;
     private float masterVolume = 1f;
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
@@ -38,6 +40,33 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>Silences every source; their volumes are kept for when it is lifted.</summary>
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// The game is paused: every source playing when this is set is held where it is and goes on when it is cleared.
+    /// Sources started while paused (a button's click) play as usual.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (value == paused) return;
+            paused = value;
+            if (value)
+            {
+                foreach (var source in playing)
+                {
+                    if (!source.IsAlive || !source.IsPlaying || source.IsPaused) continue;
+                    source.Pause();
+                    heldByPause.Add(source);
+                }
+                return;
+            }
+            foreach (var source in heldByPause)
+                if (source.IsAlive) source.UnPause();
+            heldByPause.Clear();
+        }
+    }
 
     /// <summary>What a source on <paramref name="bus"/> is multiplied by: master, the bus's volume and the mute.</summary>
     public float VolumeOf(AudioBus bus) => Muted ? 0f : masterVolume * (bus == AudioBus.Music ? musicVolume : effectsVolume);

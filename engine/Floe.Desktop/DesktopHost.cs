@@ -74,7 +74,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(160, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var audio = RaylibAudioOutput.Open(Engine);
+        var audio = SoundDevice.Open(Engine);
         var renderer = new SceneRenderer(Engine);
         try
         {
@@ -94,7 +94,7 @@ public sealed class DesktopHost
     /// The window goes from the screen first, then the settings are written and the rest is let go. Nothing here
     /// waits on a device: the sound device gets a short while to close and is otherwise left to the process's end.
     /// </summary>
-    private void Close(SceneRenderer renderer, RaylibAudioOutput? audio)
+    private void Close(SceneRenderer renderer, SoundDevice? audio)
     {
         var clock = Stopwatch.StartNew();
         Raylib.SetWindowState(ConfigFlags.HiddenWindow);

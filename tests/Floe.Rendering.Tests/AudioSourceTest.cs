@@ -75,4 +75,34 @@ public class AudioSourceTest
         host.Step();
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void TestPausedSystemHoldsWhatPlayedAndLetsNewSoundsPlay()
+    {
+        var (host, held) = Setup();
+        var audio = host.Engine.GetSystem<AudioSystem>();
+        held.Clip = Clip(2f);
+        held.Play();
+        host.Step();
+        audio.Paused = true;
+        var fresh = new GameObject("Click").AddComponent<AudioSource>();
+        host.Engine.Add(fresh.GameObject);
+        fresh.PlayOneShot(Clip(1f));
+        host.RunFrames(3);
+        Assert.True(held.IsPaused);
+        Assert.True(held.IsPlaying);
+        Assert.Equal(0.1f, held.Time, 3);
+        Assert.False(fresh.IsPaused);
+        Assert.Equal(1, fresh.OneShotCount);
+
+        audio.Paused = false;
+        host.Step();
+        Assert.False(held.IsPaused);
+        Assert.Equal(0.2f, held.Time, 3);
+        // A source stopped while held stays stopped when the pause ends.
+        audio.Paused = true;
+        held.Stop();
+        audio.Paused = false;
+        Assert.False(held.IsPlaying);
+    }
 }

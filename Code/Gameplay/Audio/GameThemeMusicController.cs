@@ -23,6 +23,9 @@ public sealed class GameThemeMusicController : Component
     /// <summary>Given to a stinger source this component makes itself.</summary>
     public float stingerVolume = 0.142f;
 
+    /// <summary>A theme that gives way to another dies away over this long instead of stopping dead.</summary>
+    public const float ThemeChangeFadeSeconds = 0.6f;
+
     private float targetVolume;
     private Routine? resultsRoutine;
     private GameSceneState? subscribedState;
@@ -50,6 +53,7 @@ public sealed class GameThemeMusicController : Component
             source.Bus = AudioBus.Music;
         }
         themeSource.Loop = true;
+        themeSource.StopFadeSeconds = ThemeChangeFadeSeconds;
         stingerSource.Loop = false;
         targetVolume = menuVolume;
     }
@@ -62,6 +66,7 @@ public sealed class GameThemeMusicController : Component
         subscribedState.GameplayLaunched += EnterGameplay;
         subscribedState.GameplayReset += EnterMenu;
         subscribedState.ReplayRequested += EnterMenu;
+        subscribedState.MainMenuEntered += EnterMenu;
         subscribedState.ResultsShown += ShowResults;
     }
 
@@ -72,6 +77,7 @@ public sealed class GameThemeMusicController : Component
         subscribedState.GameplayLaunched -= EnterGameplay;
         subscribedState.GameplayReset -= EnterMenu;
         subscribedState.ReplayRequested -= EnterMenu;
+        subscribedState.MainMenuEntered -= EnterMenu;
         subscribedState.ResultsShown -= ShowResults;
         subscribedState = null;
     }

@@ -14,6 +14,9 @@ public sealed class SledSfxController : Component
     private const float WindPitchBase = 0.8f;
     private const float WindPitchRange = 0.4f;
 
+    /// <summary>The loops die away over this long when the ride ends, rather than stopping dead.</summary>
+    public const float LoopStopFadeSeconds = 0.3f;
+
     public SledVelocityController? sledController;
     /// <summary>The landing thud plays only with a skin controller set.</summary>
     public SkinController? skinController;
@@ -176,6 +179,9 @@ public sealed class SledSfxController : Component
     private AudioSource CreateSource(string name, AudioClip? clip, bool loop)
     {
         var holder = new GameObject(name, Transform);
-        return holder.AddComponent(new AudioSource { Clip = clip, Loop = loop, PlayOnEnable = false, SpatialBlend = 0f, DopplerLevel = 0f });
+        return holder.AddComponent(new AudioSource
+        {
+            Clip = clip, Loop = loop, PlayOnEnable = false, SpatialBlend = 0f, DopplerLevel = 0f, StopFadeSeconds = loop ? LoopStopFadeSeconds : 0f,
+        });
     }
 }

@@ -29,18 +29,20 @@ public static class DeveloperMenuUiKit
     /// <summary>A flat button with a centred label, lighter under the pointer and darker while pressed.</summary>
     public static Button Button(string name, Transform parent, float fromX, float toX, string text, Color face, Color textColor)
     {
-        var image = Panel(name, parent, fromX, toX, Color.White, catchesPointer: true);
-        var button = image.GameObject.AddComponent(new Button { TargetGraphic = image });
-        Tint(button, face);
+        var image = Panel(name, parent, fromX, toX, face, catchesPointer: true);
+        var button = image.GameObject.AddComponent(new Button { TargetGraphic = image, Colors = StateTints });
         Text("Label", image.Transform, 0f, 1f, text, textColor, UiAlignment.MiddleCenter);
         return button;
     }
 
-    /// <summary>Recolours a control at once; the tint otherwise only follows its next state change.</summary>
+    // The face colour lives on the graphic; the control's own transition multiplies these tints into it, so it can
+    // never put back a plain white face over the colour.
+    private static readonly ColorBlock StateTints = new(Color.White, new Color(1.2f, 1.2f, 1.2f), new Color(0.75f, 0.75f, 0.75f), new Color(0.55f, 0.55f, 0.55f), 0.05f);
+
+    /// <summary>Recolours a control's face at once.</summary>
     public static void Tint(Selectable control, Color face)
     {
-        control.Colors = new ColorBlock(face, Color.Lerp(face, Color.White, 0.15f), Color.Lerp(face, Color.Black, 0.25f), Color.Lerp(face, Color.Black, 0.5f), 0.05f);
-        if (control.TargetGraphic != null) control.TargetGraphic.TintColor = control.Interactable ? face : control.Colors.Disabled;
+        if (control.TargetGraphic != null) control.TargetGraphic.Color = face;
     }
 
     public static Label LabelOf(Button button) => button.GetComponentInChildren<Label>()!;

@@ -16,14 +16,21 @@ public sealed partial class ValueGraph
         canvas = UiObjects.CreateCanvas("ValueGraphCanvas", SortOrder);
         canvas.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.Transform.SetParent(Transform, false);
-        pictureRect = UiObjects.CreateRect("Picture", canvas.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(GraphWidth, GraphHeight), new Vector2(0f, 1f));
+        pictureRect = TopLeftRect("Picture", new Vector2(GraphWidth, GraphHeight));
         picture = pictureRect.GameObject.AddComponent(new Image { RaycastTarget = false });
         rangeLabel = Text("Range");
     }
 
+    // Pinned by its top-left corner to the screen's top-left, so positions read as pixels from there.
+    private RectTransform TopLeftRect(string name, Vector2 size)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        return UiObjects.CreateRect(name, canvas!.Transform, topLeft, topLeft, Vector2.Zero, size, topLeft);
+    }
+
     private Label Text(string name)
     {
-        var rect = UiObjects.CreateRect(name, canvas!.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 18f), new Vector2(0f, 1f));
+        var rect = TopLeftRect(name, new Vector2(300f, 18f));
         return rect.GameObject.AddComponent(new Label { FontSize = LegendFontSize, Color = Color.White, WordWrap = false });
     }
 

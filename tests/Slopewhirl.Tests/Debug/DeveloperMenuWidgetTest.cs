@@ -108,6 +108,43 @@ public sealed class DeveloperMenuWidgetTest
         Assert.Equal(new[] { expected }, page.Calls);
     }
 
+    [Theory]
+    // widget, which of its buttons, the colour its face must be drawn in after some frames
+    [InlineData("Button", 0, "action")]
+    [InlineData("G1", 1, "action")]
+    [InlineData("Float", 0, "action")]
+    [InlineData("Dropdown", 0, "selected")]
+    [InlineData("Dropdown", 1, "deselected")]
+    [InlineData("List", 0, "final")]
+    public void TestButtonFacesAreDrawnInTheirOwnColour(string widget, int buttonIndex, string colour)
+    {
+        var colors = menu.DeveloperMenuUiElementSettings;
+        var expected = colour switch
+        {
+            "action" => colors.ActionButtonColor,
+            "selected" => colors.SelectedBackgroundColor,
+            "deselected" => colors.DeselectedBackgroundColor,
+            _ => colors.FinalActionButtonColor,
+        };
+        host.RunFrames(10);
+        Assert.Equal(expected, Drawn(WidgetOf(widget).GameObject.GetComponentsInChildren<Button>()[buttonIndex]));
+    }
+
+    [Fact]
+    public void TestHeaderButtonsKeepTheirColoursAndAChosenItemTurnsSelected()
+    {
+        var header = menu.developerMenuUiComponent!.navigationHeaderUiComponent!;
+        var colors = menu.DeveloperMenuUiElementSettings;
+        Press("Dropdown", 1);
+        host.RunFrames(10);
+        Assert.Equal(colors.FinalActionButtonColor, Drawn(header.exitButton!));
+        Assert.Equal(colors.DeselectedBackgroundColor, Drawn(header.settingsButton!));
+        Assert.Equal(colors.SelectedBackgroundColor, Drawn(WidgetOf("Dropdown").GameObject.GetComponentsInChildren<Button>()[1]));
+        Assert.Equal(colors.DeselectedBackgroundColor, Drawn(WidgetOf("Dropdown").GameObject.GetComponentsInChildren<Button>()[0]));
+    }
+
+    private static Color Drawn(Button button) => button.TargetGraphic!.Color * button.TargetGraphic.TintColor;
+
     [Fact]
     public void TestCodeChangesRedrawTheWidgetAndAnEmptyDropdownStaysQuiet()
     {

@@ -152,4 +152,34 @@ public sealed class TestSceneDeveloperMenu : IDisposable
         Assert.False(store.HasKey(AgeGateManager.KEY_AGE_GATE_PASSED));
         Assert.False(store.HasKey("CurrencyCoins"));
     }
+
+    [Fact]
+    public void TestGraphToggleShowsTheRideGraphOnTopOfTheScreen()
+    {
+        var state = Start(developer: true);
+        var menu = OpenMenu();
+        var toggle = Widget<DeveloperMenuToggleButtonUiComponent>(e => e is DeveloperMenuToggleButton { Label: LaunchMenuPage.GraphToggleLabel });
+        play.Tap(toggle.GameObject.GetComponentsInChildren<Button>().Single());
+        play.Tap(menu.developerMenuUiComponent!.navigationHeaderUiComponent!.exitButton!);
+
+        state.StartGameplay();
+        Assert.True(play.RunUntilScreen(SceneState.Launch, 3f));
+        play.PullBack(SledBuilder.RestPosition - new Vector3(0f, 0f, 5f));
+        play.Host.RunFrames(60);
+
+        var graph = play.Engine.FindFirst<ValueGraph>()!;
+        var ui = play.Engine.GetSystem<UiSystem>();
+        var canvas = graph.GameObject.GetComponentInChildren<Canvas>()!;
+        Assert.Contains(canvas, ui.OrderedCanvases);
+        Assert.True(canvas.IsRootCanvas);
+        Assert.Same(canvas, ui.OrderedCanvases[^1]);
+        var picture = canvas.GameObject.GetComponentsInChildren<Image>().Single();
+        Assert.True(picture.GameObject.ActiveInHierarchy);
+        Assert.Same(graph.Picture, picture.Sprite!.Texture);
+        var bounds = picture.RectTransform.ScreenBounds();
+        var screen = play.Engine.Screen;
+        Assert.True(bounds.Width > screen.Width * 0.8f && bounds.Height > 50f, $"graph drawn at {bounds}");
+        Assert.True(bounds.X >= 0f && bounds.XMax <= screen.Width && bounds.Y >= 0f && bounds.YMax <= screen.Height, $"graph drawn at {bounds} on a {screen.Width}x{screen.Height} screen");
+        Assert.True(graph.SeriesList[0].Latest() > 1f, "the speed line follows the ride");
+    }
 }
