@@ -32,6 +32,7 @@ public static class SlopeTerrain
     /// <summary>Heights a tile's side, and how many of them the drawn mesh takes (every other one).</summary>
     public const int HeightmapResolution = 513;
     public const int HeightmapSampleStep = 2;
+    public const int DistantSampleStep = 8;
 
     /// <summary>The height range of every tile, from its base up.</summary>
     public const float BaseY = -150f;
@@ -151,6 +152,12 @@ public static class SlopeTerrain
         // Made here, where a level built ahead of time would have stored it.
         var proxy = TerrainMeshUtility.GetOrCreateProxy(terrain, TerrainMeshUsage.Build);
         TerrainMeshUtility.BuildMeshProxy(terrain, proxy, TerrainMeshUtility.GetConfig(terrain).heightmapSampleStep, 0f, logIfAdjusted: true);
+        // Seen from afar a tile needs far fewer triangles: from more than about 500 m off its middle, every eighth height.
+        if (proxy?.GetComponent<MeshRenderer>() is { } drawn)
+        {
+            drawn.DistantMesh = TerrainMeshUtility.GenerateMesh(terrain, DistantSampleStep, logIfAdjusted: true, out _);
+            drawn.DistantBelowScreenHeight = 1f;
+        }
         return terrain;
     }
 

@@ -7,7 +7,7 @@ namespace Floe.Desktop.Rendering;
 internal sealed class GpuTextures
 {
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-    private const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
+    private const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapNearest = 0x2701, Repeat = 0x2901, ClampToEdge = 0x812F;
 
     private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> sweep = new();
@@ -88,7 +88,7 @@ internal sealed class GpuTextures
         {
             var f = texture.FilterMode == FilterMode.Point ? Nearest : Linear;
             var w = texture.WrapMode == TextureWrapMode.Repeat ? Repeat : ClampToEdge;
-            Rlgl.TextureParameters(entry.TextureId, MinFilter, texture.MipMaps && f == Linear ? LinearMipmapLinear : f);
+            Rlgl.TextureParameters(entry.TextureId, MinFilter, texture.MipMaps && f == Linear ? LinearMipmapNearest : f);
             Rlgl.TextureParameters(entry.TextureId, MagFilter, f);
             Rlgl.TextureParameters(entry.TextureId, WrapS, w);
             Rlgl.TextureParameters(entry.TextureId, WrapT, w);

@@ -214,10 +214,11 @@ internal static class ShaderSources
         {
             vec3 n = normalize(fragNormal);
             if (normalMapOn < 0.5) return n;
-            vec3 t = layerNormal(_Normal0, _Splat0_ST, _NormalScale0) * w.r
-                   + layerNormal(_Normal1, _Splat1_ST, _NormalScale1) * w.g
-                   + layerNormal(_Normal2, _Splat2_ST, _NormalScale2) * w.b
-                   + layerNormal(_Normal3, _Splat3_ST, _NormalScale3) * w.a;
+            vec3 t = vec3(0.0);
+            if (w.r > 0.002) t += layerNormal(_Normal0, _Splat0_ST, _NormalScale0) * w.r;
+            if (w.g > 0.002) t += layerNormal(_Normal1, _Splat1_ST, _NormalScale1) * w.g;
+            if (w.b > 0.002) t += layerNormal(_Normal2, _Splat2_ST, _NormalScale2) * w.b;
+            if (w.a > 0.002) t += layerNormal(_Normal3, _Splat3_ST, _NormalScale3) * w.a;
             vec3 tangent = normalize(vec3(1.0, 0.0, 0.0) - n * n.x);
             vec3 bitangent = cross(tangent, n);
             return normalize(tangent * t.x + bitangent * t.y + n * max(t.z, 0.001));
@@ -233,10 +234,12 @@ internal static class ShaderSources
             float total = w.r + w.g + w.b + w.a;
             if (total < 0.001) { w = vec4(1.0, 0.0, 0.0, 0.0); total = 1.0; }
             w /= total;
-            vec3 albedo = layer(_Splat0, _Splat0_ST, _DiffuseRemapScale0) * w.r
-                        + layer(_Splat1, _Splat1_ST, _DiffuseRemapScale1) * w.g
-                        + layer(_Splat2, _Splat2_ST, _DiffuseRemapScale2) * w.b
-                        + layer(_Splat3, _Splat3_ST, _DiffuseRemapScale3) * w.a;
+            // A layer that does not show here costs no texture reads: most of the ground shows one or two.
+            vec3 albedo = vec3(0.0);
+            if (w.r > 0.002) albedo += layer(_Splat0, _Splat0_ST, _DiffuseRemapScale0) * w.r;
+            if (w.g > 0.002) albedo += layer(_Splat1, _Splat1_ST, _DiffuseRemapScale1) * w.g;
+            if (w.b > 0.002) albedo += layer(_Splat2, _Splat2_ST, _DiffuseRemapScale2) * w.b;
+            if (w.a > 0.002) albedo += layer(_Splat3, _Splat3_ST, _DiffuseRemapScale3) * w.a;
             albedo *= _Color.rgb * fragColor.rgb;
             finalColor = vec4(shadeNormal(applyMud(albedo), surfaceNormal(w)), 1.0);
         }

@@ -9,6 +9,7 @@ namespace Floe.Rendering;
 public sealed class TerrainData
 {
     private readonly float[] heights;
+    private Vector3[]? normals;
 
     /// <summary>A flat terrain of <paramref name="heightmapResolution"/> samples a side over <paramref name="size"/> (x, height range, z).</summary>
     public TerrainData(int heightmapResolution, Vector3 size, string name = "TerrainData")
@@ -57,6 +58,7 @@ public sealed class TerrainData
         if (values.Length != heights.Length)
             throw new ArgumentException($"Terrain data '{Name}' takes {heights.Length} heights, got {values.Length}.");
         for (var i = 0; i < values.Length; i++) heights[i] = float.IsFinite(values[i]) ? Math.Clamp(values[i], 0f, 1f) : 0f;
+        normals = null;
         Version++;
     }
 
@@ -74,8 +76,29 @@ public sealed class TerrainData
         return Vector3.Normalize(n);
     }
 
-    // From the neighbouring samples in world units; one-sided at the grid's edges.
-    private Vector3 SampleNormal(int column, int row)
+    /// <summary>
+    /// The surface normal at sample (<paramref name="column"/>, <paramref name="row"/>), from its neighbours' heights in
+    /// world units (one-sided at the grid's edges); what <see cref="GetInterpolatedNormal"/> gives at that sample.
+    /// </summary>
+    public Vector3 SampleNormal(int column, int row)
+    {
+        var last = HeightmapResolution - 1;
+        return Normals()[Math.Clamp(row, 0, last) * HeightmapResolution + Math.Clamp(column, 0, last)];
+    }
+
+    // Worked out once for the whole grid: a terrain is meshed again on every load, its heights rarely change.
+    // Built aside and then published, so readers on other threads see either none or all of it.
+    private Vector3[] Normals()
+    {
+        if (normals is { } known) return known;
+        var made = new Vector3[heights.Length];
+        for (var row = 0; row < HeightmapResolution; row++)
+            for (var column = 0; column < HeightmapResolution; column++)
+                made[row * HeightmapResolution + column] = FromNeighbours(column, row);
+        return normals = made;
+    }
+
+    private Vector3 FromNeighbours(int column, int row)
     {
         var last = HeightmapResolution - 1;
         int left = Math.Max(column - 1, 0), right = Math.Min(column + 1, last);

@@ -46,7 +46,7 @@ public static class TerrainMeshGenerator
             int i = k * sampleStep, j = r * sampleStep, index = r * side + k;
             var uv = new Vector2(i / (float)cells, j / (float)cells);
             vertices[index] = new Vector3(size.X * uv.X, size.Y * data.GetHeight(i, j), size.Z * uv.Y);
-            normals[index] = data.GetInterpolatedNormal(uv.X, uv.Y);
+            normals[index] = data.SampleNormal(i, j);
             uvs[index] = uv;
         }
 
