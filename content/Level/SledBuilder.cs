@@ -59,6 +59,7 @@ public static class SledBuilder
             rearWheelCenter = SledSkins.WheelCenter(model.Transform, "RearWheelCenter", -0.7f),
         });
         RidersBuilder.Build(model.Transform, rb);
+        SledPennant.Build(model.Transform);
         ride.backflipController = sled.AddComponent(new BackflipController
         {
             backflipVisualRoot = pivot.Transform,
@@ -67,6 +68,7 @@ public static class SledBuilder
             backflipSuccessAudioSource = sled.AddComponent(new AudioSource()),
         });
         RocketBuilder.Build(sled.Transform, model.Transform, ride);
+        MudTrails.AttachToSled(ride, model.Transform);
         sled.AddComponent(new SledSfxController
         {
             sledController = ride, skinController = skins,

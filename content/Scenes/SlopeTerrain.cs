@@ -146,7 +146,7 @@ public static class SlopeTerrain
         index = Math.Clamp(index, 0, TileCount - 1);
         var go = new GameObject($"Terrain_{index}", parent) { Layer = RideLayers.Ground };
         go.Transform.Position = new Vector3(-HalfWidth, BaseY, TileStartZ(index));
-        var terrain = go.AddComponent(new Terrain { TerrainData = tileData[index].Value, MaterialTemplate = Ground });
+        var terrain = go.AddComponent(new Terrain { TerrainData = tileData[index].Value, MaterialTemplate = Ground, CastShadows = ShadowCastingMode.Off });
         go.AddComponent(new TerrainMeshSettings { heightmapSampleStep = HeightmapSampleStep });
         TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, (Renderer)terrain);
         // Made here, where a level built ahead of time would have stored it.
@@ -155,6 +155,8 @@ public static class SlopeTerrain
         // Seen from afar a tile needs far fewer triangles: from more than about 500 m off its middle, every eighth height.
         if (proxy?.GetComponent<MeshRenderer>() is { } drawn)
         {
+            // The slope is too gentle for the sun to shade it with itself; as a caster it would only fill the shadow map.
+            drawn.CastShadows = ShadowCastingMode.Off;
             drawn.DistantMesh = TerrainMeshUtility.GenerateMesh(terrain, DistantSampleStep, logIfAdjusted: true, out _);
             drawn.DistantBelowScreenHeight = 1f;
         }

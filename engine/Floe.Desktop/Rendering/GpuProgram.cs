@@ -34,6 +34,12 @@ internal sealed class GpuProgram
         ShadowMap = Location("shadowMap");
         AlphaTestOn = Location("alphaTestOn");
         NormalMapOn = Location("normalMapOn");
+        SkyHorizon = Location("skyHorizon");
+        SkyZenith = Location("skyZenith");
+        SkyHorizonY = Location("skyHorizonY");
+        SkyFade = Location("skyFade");
+        FogStart = Location("fogStart");
+        FogEnd = Location("fogEnd");
         foreach (var (id2, _) in shader.Defaults.Floats) AddProperty(id2);
         foreach (var (id2, _) in shader.Defaults.Vectors) AddProperty(id2);
         foreach (var (id2, _) in shader.Defaults.Textures) AddProperty(id2);
@@ -42,7 +48,8 @@ internal sealed class GpuProgram
     public uint Id { get; }
     public Shader Shader { get; }
     public int MatModel, MatNormal, MatViewProj, LightViewProj, SunDirection, SunColor, AmbientColor, ShadowStrength,
-        ShadowSoft, ShadowsOn, ReceiveShadows, ShadowDistance, CameraPosition, ShadowTexel, ShadowMap, AlphaTestOn, NormalMapOn;
+        ShadowSoft, ShadowsOn, ReceiveShadows, ShadowDistance, CameraPosition, ShadowTexel, ShadowMap, AlphaTestOn, NormalMapOn,
+        SkyHorizon, SkyZenith, SkyHorizonY, SkyFade, FogStart, FogEnd;
 
     /// <summary>Ids of the shader's properties that the program actually reads.</summary>
     public IReadOnlyList<int> PropertyIds => propertyIds;
