@@ -165,7 +165,7 @@ internal static partial class ShaderSources
         """;
 
     // Four layers weighed by "_Control", each tiled by its "_Splat_ST", with the layers' normal maps blended the same
-    // way when "_NORMALMAP" is on. A terrain lies along its own x (u) and z (v) axes and is never turned, so the
+    // way when "_NORMALMAP" is on (near the camera). A terrain lies along its own x (u) and z (v) axes and is never turned, so the
     // surface's tangent follows world x and its bitangent world z.
     private const string TerrainFragment = FragmentHeader + LightingFunctions + """
         uniform sampler2D _Control;
@@ -213,15 +213,19 @@ internal static partial class ShaderSources
             return vec3(n.xy * scale, n.z);
         }
 
+        // The maps' grain is finer than a pixel from afar: past 90 m the ground is shaded by its own normal, and
+        // the maps fade out before that so no edge shows.
         vec3 surfaceNormal(vec4 w)
         {
             vec3 n = normalize(fragNormal);
-            if (normalMapOn < 0.5) return n;
+            float fade = smoothstep(60.0, 90.0, distance(fragWorld, cameraPosition));
+            if (normalMapOn < 0.5 || fade >= 1.0) return n;
             vec3 t = vec3(0.0);
             if (w.r > 0.002) t += layerNormal(_Normal0, _Splat0_ST, _NormalScale0) * w.r;
             if (w.g > 0.002) t += layerNormal(_Normal1, _Splat1_ST, _NormalScale1) * w.g;
             if (w.b > 0.002) t += layerNormal(_Normal2, _Splat2_ST, _NormalScale2) * w.b;
             if (w.a > 0.002) t += layerNormal(_Normal3, _Splat3_ST, _NormalScale3) * w.a;
+            t = mix(t, vec3(0.0, 0.0, 1.0), fade);
             vec3 tangent = normalize(vec3(1.0, 0.0, 0.0) - n * n.x);
             vec3 bitangent = cross(tangent, n);
             return normalize(tangent * t.x + bitangent * t.y + n * max(t.z, 0.001));
