@@ -122,6 +122,8 @@ public static class SlopeTerrain
     public static GameObject Build(Transform level)
     {
         var terrain = new GameObject("Terrain", level);
+        // The tiles' heights and paint are made once a run, side by side: they share nothing but the layers.
+        Parallel.For(0, TileCount, i => _ = tileData[i].Value);
         var tiles = new Terrain?[TileCount];
         for (var i = 0; i < TileCount; i++)
         {
