@@ -150,7 +150,7 @@ public static class SlopeTerrain
         go.Transform.Position = new Vector3(-HalfWidth, BaseY, TileStartZ(index));
         var terrain = go.AddComponent(new Terrain { TerrainData = tileData[index].Value, MaterialTemplate = Ground, CastShadows = ShadowCastingMode.Off });
         go.AddComponent(new TerrainMeshSettings { heightmapSampleStep = HeightmapSampleStep });
-        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, (Renderer)terrain);
+        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, terrain);
         // Made here, where a level built ahead of time would have stored it.
         var proxy = TerrainMeshUtility.GetOrCreateProxy(terrain, TerrainMeshUsage.Build);
         TerrainMeshUtility.BuildMeshProxy(terrain, proxy, TerrainMeshUtility.GetConfig(terrain).heightmapSampleStep, 0f, logIfAdjusted: true);
