@@ -1,6 +1,8 @@
+using System.Globalization;
 using Code.Gameplay;
 using Floe;
 using Prelt.Common;
+using Vorlix.DeveloperMenu.Presentation;
 
 namespace Code.Debug;
 
@@ -36,6 +38,8 @@ public sealed partial class LaunchMenuPage
         if (ManagerSystem.CurrencyManager is not { } coins) return;
         coins.AddCurrency(CoinsAccount, amount);
         coins.SaveToDisk();
+        // The coin counter sits under the menu, so the gift is confirmed where the tester is looking.
+        DeveloperMenuComponent.Instance?.FloatingTextComponent?.DisplayText(string.Format(CultureInfo.InvariantCulture, "+{0} Coins", amount));
     }
 
     /// <summary>Launch, friction and coin counts go to <paramref name="level"/>, the rocket to ⌊level ÷ 40 × 7⌋.</summary>

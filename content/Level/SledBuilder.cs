@@ -58,7 +58,7 @@ public static class SledBuilder
             frontWheelCenter = SledSkins.WheelCenter(model.Transform, "FrontWheelCenter", 0.7f),
             rearWheelCenter = SledSkins.WheelCenter(model.Transform, "RearWheelCenter", -0.7f),
         });
-        RidersBuilder.Build(model.Transform);
+        RidersBuilder.Build(model.Transform, rb);
         ride.backflipController = sled.AddComponent(new BackflipController
         {
             backflipVisualRoot = pivot.Transform,

@@ -15,13 +15,18 @@ public static class TrickEffects
 
     /// <summary>A ring of gold and white sparks thrown out round the sled when a backflip lands; silent until played.</summary>
     public static ParticleSystem BackflipSparkle(Transform sled) =>
-        Burst("BackflipSparkle", sled, new Vector3(0f, 0.3f, 0f), 48, new Color(1f, 0.85f, 0.25f), new Color(1f, 1f, 1f));
+        Sparks("BackflipSparkle", sled, new Vector3(0f, 0.3f, 0f), 48, new Color(1f, 0.85f, 0.25f), new Color(1f, 1f, 1f));
 
     /// <summary>A burst of sparks for a new look in the upgrade close-up.</summary>
     public static ParticleSystem UpgradeBurst(Transform parent, Vector3 localPosition) =>
-        Burst("UpgradeBurst", parent, localPosition, 80, new Color(0.4f, 0.9f, 1f), new Color(1f, 0.9f, 0.35f));
+        Sparks("UpgradeBurst", parent, localPosition, 80, new Color(0.4f, 0.9f, 1f), new Color(1f, 0.9f, 0.35f));
 
-    private static ParticleSystem Burst(string name, Transform parent, Vector3 localPosition, int count, Color a, Color b)
+    private static ParticleSystem Sparks(string name, Transform parent, Vector3 localPosition, int count, Color a, Color b) =>
+        Burst(name, parent, localPosition, count, Sparkle, new ColorRange(a, b), new FloatRange(3f, 6f), new FloatRange(0.12f, 0.28f), new FloatRange(0.4f, 0.8f));
+
+    /// <summary>A one-second burst of <paramref name="count"/> fading particles thrown out of a sphere; silent until played.</summary>
+    internal static ParticleSystem Burst(string name, Transform parent, Vector3 localPosition, int count, Material material, ColorRange colors,
+        FloatRange speed, FloatRange size, FloatRange lifetime, float radius = 0.6f, float gravity = 0f)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = localPosition;
@@ -31,18 +36,19 @@ public static class TrickEffects
             Loop = false,
             Duration = 1f,
             Shape = ParticleShape.Sphere,
-            ShapeRadius = 0.6f,
+            ShapeRadius = radius,
             RateOverTime = 0f,
-            StartSpeed = new FloatRange(3f, 6f),
-            StartLifetime = new FloatRange(0.4f, 0.8f),
-            StartSize = new FloatRange(0.12f, 0.28f),
-            StartColor = new ColorRange(a, b),
+            StartSpeed = speed,
+            StartLifetime = lifetime,
+            StartSize = size,
+            StartColor = colors,
+            GravityModifier = gravity,
             ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f))),
             SimulationSpace = ParticleSimulationSpace.World,
             MaxParticles = count,
         });
         burst.Bursts.Add(new ParticleBurst(0f, count));
-        burst.SharedMaterial = Sparkle;
+        burst.SharedMaterial = material;
         return burst;
     }
 }

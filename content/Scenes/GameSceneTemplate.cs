@@ -73,6 +73,9 @@ public static class GameSceneTemplate
             levelEndCameraLocator = levelEndLocator,
         });
         var systems = new GameObject("Systems", root.Transform);
+        // A crashed rider leaves the sled for the world, where it tumbles on its own.
+        var ragdollHolder = new GameObject("RagdollHolder", systems.Transform);
+        foreach (var ragdoll in sled.GameObject.GetComponentsInChildren<RunCollisionRagdollController>(includeInactive: true)) ragdoll.reparentTarget = ragdollHolder.Transform;
         state.runRewardController = new GameObject("RunReward", systems.Transform).AddComponent(new RunRewardController());
         EconomyContent.ConfigureReward(state.runRewardController, systems.Transform);
         new GameObject("LevelTuning", systems.Transform).AddComponent(new LevelLaunchTuningApplier

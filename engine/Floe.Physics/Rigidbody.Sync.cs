@@ -128,8 +128,11 @@ public sealed partial class Rigidbody
         body.EnableCcd = StepStartVelocity.LengthSquared() > physics!.ContinuousDetectionSpeed * physics.ContinuousDetectionSpeed;
     }
 
-    /// <summary>Velocities going into the current step: contacts report the speed they were hit with, not what the solver left.</summary>
-    internal Vector3 StepStartVelocity { get; private set; }
+    /// <summary>
+    /// The linear velocity going into the latest step, before contacts changed it: inside a contact callback, the
+    /// velocity the body hit with rather than what the solver left of it. Contacts report their speed from it.
+    /// </summary>
+    public Vector3 StepStartVelocity { get; private set; }
 
     internal Vector3 StepStartAngularVelocity { get; private set; }
 

@@ -113,6 +113,19 @@ public sealed class GameScenePlay : IDisposable
     public void PullBack(Vector3 to, int steps = PullSteps, bool release = true) =>
         Drag(ScreenOf(SledBuilder.RestPosition), ScreenOf(to), steps, release);
 
+    /// <summary>
+    /// A run-ending rock (a box of <paramref name="size"/>) standing on the slope's middle line at <paramref name="z"/>,
+    /// <paramref name="x"/> to the side.
+    /// </summary>
+    public GameObject AddRunEndingRock(float z, float x = 0f, Vector3? size = null)
+    {
+        var box = size ?? new Vector3(4f, 2f, 1f);
+        var rock = new GameObject("TestRock") { Tag = CourseBuilder.RunEndTag, Layer = CourseBuilder.ObstacleLayer };
+        rock.Transform.Position = new Vector3(x, SlopeTerrain.CentreHeight(z) + box.Y * 0.5f - 0.2f, z);
+        rock.AddComponent(new Floe.Physics.BoxCollider { Size = box });
+        return Engine.Add(rock);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

@@ -12,6 +12,7 @@ public sealed class DeveloperMenuComponent : Component
     private static readonly EngineValue<DeveloperMenuComponent> instanceOfEngine = new();
 
     public DeveloperMenuUiComponent? developerMenuUiComponent;
+    public DeveloperMenuFloatingTextComponent? developerMenuFloatingTextComponent;
     public DeveloperMenuUiElementSettings developerMenuUiElementSettings = new();
     private readonly Domain.DeveloperMenu developerMenu = new();
     private readonly Dictionary<string, WeakReference<DeveloperMenuPage>> pagesById = new();
@@ -24,6 +25,7 @@ public sealed class DeveloperMenuComponent : Component
     public Domain.DeveloperMenu Model => developerMenu;
     public DeveloperMenuUiElementSettings DeveloperMenuUiElementSettings => developerMenuUiElementSettings;
     public DeveloperMenuSettingsUiComponent DeveloperMenuSettingsUiComponent => Ui.developerMenuSettingsUiComponent!;
+    public DeveloperMenuFloatingTextComponent? FloatingTextComponent => developerMenuFloatingTextComponent;
     public Camera? UiCamera => Ui.uiCamera;
     public GameObject? SettingsRoot => DeveloperMenuSettingsUiComponent.Root;
     private DeveloperMenuUiComponent Ui => developerMenuUiComponent!;
@@ -42,6 +44,7 @@ public sealed class DeveloperMenuComponent : Component
     {
         instanceOfEngine.Set(Engine, this);
         developerMenuUiComponent ??= DeveloperMenuOverlay.Build(Transform, developerMenuUiElementSettings);
+        developerMenuFloatingTextComponent ??= DeveloperMenuFloatingTextComponent.Create(Transform);
         Ui.Attach(this);
         Ui.elements.Clear();
         Visible = false;
@@ -134,6 +137,13 @@ public sealed class DeveloperMenuComponent : Component
     public new void Log(string message) => OnMessageLogged?.Invoke(message);
 
     protected override void OnUpdate()
+    {
+        UpdateActivePage();
+        // Messages keep rising and fading after the menu is closed.
+        developerMenuFloatingTextComponent?.UpdateFloatingTexts(Time.UnscaledDeltaTime);
+    }
+
+    private void UpdateActivePage()
     {
         var page = developerMenu.ActivePage;
         if (!Visible || page == null) return;

@@ -18,18 +18,23 @@ internal static class DeveloperMenuOverlay
 
         var group = UiObjects.CreateStretched("Settings", canvas.Transform);
         var canvasGroup = group.GameObject.AddComponent(new CanvasGroup());
-        ui.developerMenuSettingsUiComponent = group.GameObject.AddComponent(new DeveloperMenuSettingsUiComponent { canvasGroup = canvasGroup });
-        group.GameObject.AddComponent(new DeveloperMenuUiTouchBlockerComponent());
+        var settings = group.GameObject.AddComponent(new DeveloperMenuSettingsUiComponent { canvasGroup = canvasGroup });
+        ui.developerMenuSettingsUiComponent = settings;
+        settings.touchCatchers.Add(group.GameObject.AddComponent(new DeveloperMenuUiTouchBlockerComponent()));
 
         var body = UiObjects.CreateRect("Body", group.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -HeaderHeight * 0.5f), new Vector2(0f, -HeaderHeight));
         ui.bodyBackground = body.GameObject.AddComponent(new Image { Color = colors.CanvasColor });
         body.GameObject.AddComponent(new RectClip());
-        var content = UiObjects.CreateRect("Content", body.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(-24f, 0f), new Vector2(0.5f, 1f));
+        // The content spans the view's full width (the scroll view would push narrower content to the left edge); the
+        // widgets keep their side margins inside it.
+        var content = UiObjects.CreateRect("Content", body.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
         ui.content = content;
         var scroll = body.GameObject.AddComponent(new ScrollView { Content = content, Viewport = body });
         ui.developerMenuScrollPositionAdjusterComponent = body.GameObject.AddComponent(new DeveloperMenuScrollPositionAdjusterComponent { scrollRect = scroll });
 
         ui.navigationHeaderUiComponent = BuildHeader(group.Transform, colors, ui);
+        settings.touchCatchers.Add(ui.bodyBackground);
+        settings.touchCatchers.Add(ui.headerBackground!);
         return ui;
     }
 

@@ -24,7 +24,6 @@ public sealed class DeveloperMenuSettingsPage : DeveloperMenuPage
     {
         var ui = menu.DeveloperMenuSettingsUiComponent;
         AddFloatSlider("Opacity", menu.GetOpacity(), ui.MinOpacity, ui.MaxOpacity, 2, SliderCallbackMode.OnChange, menu.SetOpacity, 0.1f, 0.1f);
-        // Touches always stay with the overlay: letting them through to the game is not built.
-        AddToggle("Click Through", false, _ => { });
+        AddToggle("Click Through", ui.ClickThroughEnabled, ui.SetClickThroughEnabled);
     }
 }

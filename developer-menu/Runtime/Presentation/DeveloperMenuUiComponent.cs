@@ -23,6 +23,7 @@ public sealed class DeveloperMenuUiComponent : Component
     public Image? bodyBackground;
     public List<DeveloperMenuElementUiComponent> elements = new();
 
+    private const float SideMargin = 12f;
     private DeveloperMenuComponent? menu;
     private DeveloperMenuPage? renderedPage;
     private Action<DeveloperMenuPage>? rebuildHandler;
@@ -63,7 +64,7 @@ public sealed class DeveloperMenuUiComponent : Component
             var widget = entry.Spawn();
             var height = widget.Rows(element) * DeveloperMenuUiKit.RowHeight;
             var rect = UiObjects.CreateRect(element.GetType().Name, content.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f),
-                new Vector2(0f, -y), new Vector2(0f, height), new Vector2(0.5f, 1f));
+                new Vector2(0f, -y), new Vector2(-2f * SideMargin, height), new Vector2(0.5f, 1f));
             y += height;
             widget.Menu = menu;
             rect.GameObject.AddComponent(widget);

@@ -119,9 +119,15 @@ public sealed class TestSceneDeveloperMenu : IDisposable
         var before = ManagerSystem.CurrencyManager!.GetBalance("Coins");
         var gift = GroupButton("+10k");
         ScrollTo(gift);
+        // Scrolling moves the page only up and down: its side margins stay.
+        var view = Menu.developerMenuUiComponent!.content!.Parent!.ScreenBounds();
+        var row = gift.GetComponentInParent<DeveloperMenuButtonGroupUiComponent>()!.GetComponent<RectTransform>()!.ScreenBounds();
+        Assert.True(row.X - view.X > 1f, $"row at {row} in a view at {view}");
+        Assert.Equal(row.X - view.X, view.XMax - row.XMax, 2);
         play.Tap(gift);
         Assert.Equal(before + 10000, ManagerSystem.CurrencyManager.GetBalance("Coins"));
         Assert.Contains("10000", store.GetString("CurrencyCoins"));
+        Assert.Equal("+10000 Coins", Assert.Single(Menu.FloatingTextComponent!.ActiveItems).text!.Text);
 
         var preset = GroupButton("LVL 20");
         ScrollTo(preset);
@@ -181,5 +187,31 @@ public sealed class TestSceneDeveloperMenu : IDisposable
         Assert.True(bounds.Width > screen.Width * 0.8f && bounds.Height > 50f, $"graph drawn at {bounds}");
         Assert.True(bounds.X >= 0f && bounds.XMax <= screen.Width && bounds.Y >= 0f && bounds.YMax <= screen.Height, $"graph drawn at {bounds} on a {screen.Width}x{screen.Height} screen");
         Assert.True(graph.SeriesList[0].Latest() > 1f, "the speed line follows the ride");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestClickThroughLetsAPullReachTheSlingshotUnderTheOpenMenu(bool clickThrough)
+    {
+        var state = Start(developer: true);
+        state.StartGameplay();
+        Assert.True(play.RunUntilScreen(SceneState.Launch, 3f));
+        var menu = OpenMenu();
+        play.Tap(menu.developerMenuUiComponent!.navigationHeaderUiComponent!.settingsButton!);
+        var toggle = Widget<DeveloperMenuToggleButtonUiComponent>(e => e is DeveloperMenuToggleButton { Label: "Click Through" });
+        if (clickThrough) play.Tap(toggle.GameObject.GetComponentsInChildren<Button>().Single());
+        Assert.Equal(clickThrough, menu.DeveloperMenuSettingsUiComponent.ClickThroughEnabled);
+
+        // The settings page leaves the sled's part of the screen free of controls.
+        play.PullBack(SledBuilder.RestPosition - new Vector3(0f, 0f, 5f));
+        Assert.True(menu.Visible);
+        Assert.Equal(clickThrough, state.sledVelocityController!.HasLaunched);
+
+        // The menu's own controls work either way, and the switch is remembered when the page is drawn again.
+        play.Tap(menu.developerMenuUiComponent!.navigationHeaderUiComponent!.previousPageButton!);
+        Assert.Equal("Launch", menu.Model.ActivePage!.Name);
+        play.Tap(menu.developerMenuUiComponent!.navigationHeaderUiComponent!.settingsButton!);
+        Assert.Equal(clickThrough, ((DeveloperMenuToggleButton)Widget<DeveloperMenuToggleButtonUiComponent>(e => e is DeveloperMenuToggleButton { Label: "Click Through" }).activeBinding!).State);
     }
 }
