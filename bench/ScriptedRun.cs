@@ -15,14 +15,15 @@ internal sealed class ScriptedRun
     /// <param name="folder">Where the run's settings live.</param>
     /// <param name="frameSeconds">Length of a frame.</param>
     /// <param name="seed">Settings written before the scene is built, e.g. bought upgrades.</param>
-    public ScriptedRun(string folder, float frameSeconds, Action<ISettingsStore>? seed = null)
+    /// <param name="configure">Changes to the built scene before it starts.</param>
+    public ScriptedRun(string folder, float frameSeconds, Action<ISettingsStore>? seed = null, Action<GameSceneState>? configure = null)
     {
         play = new GameScenePlay(frameSeconds);
         var store = new JsonSettingsStore(folder, play.Engine.Log);
         seed?.Invoke(store);
         play.Engine.Services.Register<ISettingsStore>(store);
         LocalServices.Register(play.Engine, folder);
-        State = play.Open();
+        State = play.Open(configure);
         State.StartGameplay();
         Host.RunFrames(60);
     }

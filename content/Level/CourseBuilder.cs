@@ -15,7 +15,7 @@ public static class CourseBuilder
     public const int ObstacleLayer = 9;
     public const string RunEndTag = "RunEnd";
 
-    private static readonly Material RampWood = new(BuiltInShaders.Lit, "RampWood") { Color = new Color(0.72f, 0.52f, 0.3f) };
+    private static readonly Material RampWood = MudTrails.Ground(new(BuiltInShaders.Lit, "RampWood") { Color = new Color(0.72f, 0.52f, 0.3f) });
     private static readonly Material PadMat = new(BuiltInShaders.Lit, "BoostPad") { Color = new Color(0.2f, 0.55f, 0.9f) };
     private static readonly Material PadArrow = new(BuiltInShaders.Lit, "BoostPadArrow") { Color = new Color(1f, 0.82f, 0.2f) };
     private static readonly Mesh Chevrons = BuildChevrons();

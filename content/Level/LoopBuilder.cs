@@ -27,7 +27,7 @@ public static class LoopBuilder
     /// <summary>Circle centres at the entry: the circle's foot touches the valley floor.</summary>
     public static readonly Vector3[] Centres = [new(-9f, -82f, 1210f), new(-9f, -113f, 2100f)];
 
-    private static readonly Material Track = new(BuiltInShaders.Lit, "LoopTrack") { Color = new Color(0.35f, 0.75f, 1f), };
+    private static readonly Material Track = MudTrails.Ground(new(BuiltInShaders.Lit, "LoopTrack") { Color = new Color(0.35f, 0.75f, 1f), });
     private static readonly Material Rail = new(BuiltInShaders.Lit, "LoopRail") { Color = new Color(1f, 0.85f, 0.25f) };
 
     /// <summary>

@@ -67,6 +67,7 @@ public static class SledBuilder
             backflipSuccessAudioSource = sled.AddComponent(new AudioSource()),
         });
         RocketBuilder.Build(sled.Transform, model.Transform, ride);
+        MudTrails.AttachToSled(ride, model.Transform);
         sled.AddComponent(new SledSfxController
         {
             sledController = ride, skinController = skins,

@@ -143,6 +143,7 @@ public static class GameSceneTemplate
         CourseBuilder.BuildObstacles(level);
         BatchStaticScenery(level);
         LoopBuilder.Build(level);
+        MudTrails.BuildSystem(level, sled);
         var levelEndLocator = PortalBuilder.Build(level);
         var bestRun = EconomyContent.BestRun(level);
         var markers = new GameObject("Markers", level);

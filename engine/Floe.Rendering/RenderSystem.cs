@@ -136,6 +136,9 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Remove(Light light) => lights.Remove(light);
 
+    /// <summary>First of every system at the start of a frame, so drawing recorded by input handlers is kept.</summary>
+    public override int Order => int.MinValue;
+
     /// <summary>Steps a headless run never executes are dropped at the start of the next frame.</summary>
     protected override void BeginFrame() => Immediate.Reset();
 }

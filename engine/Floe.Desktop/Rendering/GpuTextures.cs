@@ -20,6 +20,7 @@ internal sealed class GpuTextures
         public int Version = int.MinValue;
         public int SamplingVersion = int.MinValue;
         public int LastUsedFrame;
+        public bool FilterOverridden;
     }
 
     public int Frame { get; set; }
@@ -35,7 +36,10 @@ internal sealed class GpuTextures
     /// <summary>The framebuffer of a render texture, created on first use; 0 when released.</summary>
     public uint Framebuffer(RenderTexture target) => Get(target)?.Framebuffer ?? 0;
 
-    /// <summary>Switches the GL sampling of a texture without touching its stored mode.</summary>
+    /// <summary>
+    /// Switches the GL sampling of a texture without touching its stored mode, until <see cref="EndFilterOverrides"/>
+    /// or the next call for it.
+    /// </summary>
     public void ApplyFilter(Texture texture, FilterMode mode)
     {
         var entry = Get(texture);
@@ -43,7 +47,18 @@ internal sealed class GpuTextures
         var f = mode == FilterMode.Point ? Nearest : Linear;
         Rlgl.TextureParameters(entry.TextureId, MinFilter, f);
         Rlgl.TextureParameters(entry.TextureId, MagFilter, f);
-        entry.SamplingVersion = int.MinValue;
+        entry.FilterOverridden = true;
+    }
+
+    /// <summary>Textures whose filter was switched for a copy get their stored sampling back on their next use.</summary>
+    public void EndFilterOverrides()
+    {
+        foreach (var entry in entries.Values)
+        {
+            if (!entry.FilterOverridden) continue;
+            entry.FilterOverridden = false;
+            entry.SamplingVersion = int.MinValue;
+        }
     }
 
     /// <summary>Frees released render targets and pictures not sampled for a while (their pixels stay on the CPU).</summary>
@@ -57,6 +72,16 @@ internal sealed class GpuTextures
             Free(entries[texture]);
             entries.Remove(texture);
         }
+    }
+
+    /// <summary>A render texture's texels read back from the GPU, bottom row first; empty when it was never drawn into.</summary>
+    public unsafe byte[] Read(RenderTexture texture)
+    {
+        if (!entries.TryGetValue(texture, out var entry) || entry.TextureId == 0) return [];
+        var format = texture.Format == TextureFormat.R8 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+        var data = (byte*)Rlgl.ReadTexturePixels(entry.TextureId, texture.Width, texture.Height, format);
+        try { return new ReadOnlySpan<byte>(data, texture.Width * texture.Height * Texture2D.BytesPerPixel(texture.Format)).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 
     public void UnloadAll()

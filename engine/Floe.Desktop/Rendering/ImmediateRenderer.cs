@@ -81,6 +81,7 @@ internal sealed class ImmediateRenderer
             }
         }
         matrices.Clear();
+        textures.EndFilterOverrides();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.EnableColorBlend();
