@@ -59,6 +59,7 @@ public static class SledBuilder
             rearWheelCenter = SledSkins.WheelCenter(model.Transform, "RearWheelCenter", -0.7f),
         });
         RidersBuilder.Build(model.Transform, rb);
+        SledPennant.Build(model.Transform);
         ride.backflipController = sled.AddComponent(new BackflipController
         {
             backflipVisualRoot = pivot.Transform,

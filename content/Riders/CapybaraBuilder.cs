@@ -62,6 +62,8 @@ public static class CapybaraBuilder
                 .Piece("foot_" + side, "geo_hindpaw_" + side, Primitives.Sphere(0.05f), snout, new Vector3(0f, 0f, 0.03f), new Vector3(1f, 0.6f, 1.4f));
         }
 
+        EarTips.Build(rig.Joint("ear_l"), rig.Joint("ear_r"), 0.03f, 0.03f, fur);
+        root.AddComponent(new FloppyWobbleController());
         var animation = RiderAnimator.Attach(root, Idle(rig), Drive(rig), IdleAction(rig));
         return new CharacterVariantBinding { type = CharacterType.Capybara, remoteValue = "capybara", root = root, animationController = animation };
     }

@@ -47,6 +47,9 @@ public sealed class RiderRig
         return this;
     }
 
+    /// <summary>The bone's scene object, for props that hang on it.</summary>
+    public Transform Joint(string bone) => bones[bone].Bone;
+
     /// <summary>The bone's path below the model root, as clips name it.</summary>
     public string Path(string bone) => bones[bone].Path;
 

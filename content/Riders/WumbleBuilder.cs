@@ -34,7 +34,6 @@ public static class WumbleBuilder
             .Piece("chest", "geo_torso", Primitives.Sphere(0.3f), fur, new Vector3(0f, -0.02f, 0f), new Vector3(0.95f, 1.1f, 0.85f))
             .Piece("chest", "geo_belly", Primitives.Sphere(0.22f), belly, new Vector3(0f, -0.08f, 0.12f), new Vector3(0.9f, 1.1f, 0.6f))
             .Piece("neck", "geo_scarf", Primitives.Torus(0.17f, 0.07f), scarf, new Vector3(0f, -0.04f, 0f))
-            .Piece("neck", "geo_scarf_tail", Primitives.RoundedBox(new Vector3(0.13f, 0.34f, 0.05f), 0.02f), scarf, new Vector3(0.1f, -0.18f, -0.22f), null, new Vector3(-15f, 0f, -10f))
             .Piece("head", "geo_head", Primitives.Sphere(0.34f), fur, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.92f, 0.95f))
             .Piece("head", "geo_eye_l", Primitives.Sphere(0.1f), white, new Vector3(-0.12f, 0.36f, 0.27f), new Vector3(1f, 1.2f, 0.6f))
             .Piece("head", "geo_eye_r", Primitives.Sphere(0.1f), white, new Vector3(0.12f, 0.36f, 0.27f), new Vector3(1f, 1.2f, 0.6f))
@@ -64,6 +63,9 @@ public static class WumbleBuilder
                 .Piece("foot_" + side, "geo_boot_" + side, Primitives.RoundedBox(new Vector3(0.16f, 0.1f, 0.22f), 0.04f), dark, new Vector3(0f, -0.02f, 0.05f), null, new Vector3(-60f, 0f, 0f));
         }
 
+        ScarfTail.Build(rig.Joint("neck"), scarf);
+        EarTips.Build(rig.Joint("ear_l"), rig.Joint("ear_r"), 0.1f, 0.05f, belly);
+        root.AddComponent(new FloppyWobbleController());
         var animation = RiderAnimator.Attach(root, Idle(rig), Drive(rig), IdleAction(rig));
         return new CharacterVariantBinding { type = CharacterType.Wumble, remoteValue = "wumble", root = root, animationController = animation };
     }
