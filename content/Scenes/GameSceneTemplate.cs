@@ -48,6 +48,7 @@ public static class GameSceneTemplate
         var sun = new GameObject("Sun", lighting.Transform);
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
         state.mainSun = sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 1.1f, Shadows = LightShadows.Soft });
+        lighting.AddComponent(SlopeSky.Build());
         var level = new GameObject("Level", root.Transform);
         state.LevelRoot = level.Transform;
         // The sled is built first so the slingshot can hold it; it takes its place after the level.

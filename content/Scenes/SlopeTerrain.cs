@@ -110,7 +110,8 @@ public static class SlopeTerrain
         {
             var tile = new GameObject($"Terrain_{i}", terrain.Transform);
             tile.AddComponent(new MeshFilter { Mesh = BuildTile(i) });
-            tile.AddComponent(new MeshRenderer { SharedMaterial = Snow });
+            // The slope is too gentle for the sun to shade it with itself; as a caster it would only fill the shadow map.
+            tile.AddComponent(new MeshRenderer { SharedMaterial = Snow, CastShadows = ShadowCastingMode.Off });
             CourseBuilder.AddGround(tile);
         }
         return terrain;

@@ -132,6 +132,51 @@ public class CullingTest
         }
     }
 
+    [Theory]
+    // centre z, half size, seen with a 50 m reach from the origin
+    [InlineData(30f, 1f, true)]
+    [InlineData(49.5f, 1f, true)]     // its near face inside the reach
+    [InlineData(52f, 1f, false)]      // wholly past it
+    [InlineData(70f, 25f, true)]      // a long box reaching back into it
+    public void TestAViewWithAReachSkipsWhatLiesWhollyPastIt(float z, float half, bool seen)
+    {
+        var view = CameraView(out _);
+        var box = new Bounds(new Vector3(0f, 0f, z), new Vector3(half));
+        var near = new ViewCulling(view, shadows: false, view, enabled: true, Vector3.Zero, reach: 50f);
+        Assert.Equal(seen, near.Sees(box));
+        Assert.True(new ViewCulling(view, shadows: false, view, enabled: false, Vector3.Zero, reach: 50f).Sees(box));
+    }
+
+    [Fact]
+    public void TestTheReachLeavesShadowCastersAlone()
+    {
+        var view = CameraView(out var camera);
+        var lightView = Matrix4x4.CreateLookAtLeftHanded(new Vector3(0f, 40f, 60f), new Vector3(0f, 0f, 60f), Vector3.UnitZ);
+        var light = Frustum.FromViewProjection(lightView * Matrix4x4.CreateOrthographicLeftHanded(40f, 40f, 0.05f, 80f));
+        var go = new GameObject("Far");
+        go.Transform.Position = new Vector3(0f, 0f, 60f);
+        go.AddComponent(new MeshFilter { Mesh = Unit });
+        var renderer = go.AddComponent(new MeshRenderer());
+        camera.Engine.Add(go);
+
+        var pass = new ViewCulling(view, shadows: true, light, enabled: true, Vector3.Zero, reach: 30f);
+        Assert.True(pass.Test(renderer, out var seen, out var casts));
+        Assert.False(seen);
+        Assert.True(casts);
+    }
+
+    [Theory]
+    // point, squared distance to the box from (-1, -1, -1) to (1, 1, 1)
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(1f, 0.5f, -1f, 0f)]   // on its faces
+    [InlineData(3f, 0f, 0f, 4f)]      // beside a face
+    [InlineData(-3f, 3f, 0f, 8f)]     // beside an edge
+    [InlineData(2f, -2f, 3f, 6f)]     // beside a corner
+    public void TestTheDistanceToABoxIsToItsNearestPoint(float x, float y, float z, float squared)
+    {
+        Assert.Equal(squared, new Bounds(Vector3.Zero, Vector3.One).SqrDistance(new Vector3(x, y, z)), 5);
+    }
+
     private static readonly Mesh Unit = UnitBox();
 
     private static Mesh UnitBox()

@@ -21,6 +21,13 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     public bool Contains(Vector3 p) =>
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
+    /// <summary>Squared distance from <paramref name="p"/> to the nearest point of the box; 0 inside.</summary>
+    public float SqrDistance(Vector3 p)
+    {
+        var outside = Vector3.Max(Vector3.Abs(p - Center) - Extents, Vector3.Zero);
+        return outside.LengthSquared();
+    }
+
     /// <summary>The smallest box holding this one and <paramref name="p"/>.</summary>
     public Bounds Encapsulate(Vector3 p) => FromMinMax(Vector3.Min(Min, p), Vector3.Max(Max, p));
 

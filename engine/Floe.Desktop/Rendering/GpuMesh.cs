@@ -69,8 +69,12 @@ internal sealed class GpuMesh
         foreach (var chunk in chunks) DrawChunk(chunk, ref stats);
     }
 
+    /// <summary>Draws the chunks whose box, placed by <paramref name="world"/>, lies in <paramref name="view"/>, and counts them into <paramref name="stats"/>.</summary>
+    public void Draw(in Matrix4x4 world, in Frustum view, ref DrawStats stats) =>
+        Draw(world, new ViewCulling(view, shadows: false, default, enabled: true), ref stats);
+
     /// <summary>Draws the chunks whose box, placed by <paramref name="world"/>, the view can see, and counts them into <paramref name="stats"/>.</summary>
-    public void Draw(in Matrix4x4 world, in Frustum view, ref DrawStats stats)
+    public void Draw(in Matrix4x4 world, in ViewCulling view, ref DrawStats stats)
     {
         // A single chunk's box is the mesh's own, which the renderer has tested already.
         if (chunks.Count == 1)
@@ -79,7 +83,7 @@ internal sealed class GpuMesh
             return;
         }
         foreach (var chunk in chunks)
-            if (view.Intersects(chunk.LocalBounds.Transformed(world))) DrawChunk(chunk, ref stats);
+            if (view.Sees(chunk.LocalBounds.Transformed(world))) DrawChunk(chunk, ref stats);
     }
 
     private static void DrawChunk(in Chunk chunk, ref DrawStats stats)

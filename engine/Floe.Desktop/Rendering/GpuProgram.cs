@@ -33,6 +33,12 @@ internal sealed class GpuProgram
         ShadowTexel = Location("shadowTexel");
         ShadowMap = Location("shadowMap");
         AlphaTestOn = Location("alphaTestOn");
+        SkyHorizon = Location("skyHorizon");
+        SkyZenith = Location("skyZenith");
+        SkyHorizonY = Location("skyHorizonY");
+        SkyFade = Location("skyFade");
+        FogStart = Location("fogStart");
+        FogEnd = Location("fogEnd");
         foreach (var (id2, _) in shader.Defaults.Floats) AddProperty(id2);
         foreach (var (id2, _) in shader.Defaults.Vectors) AddProperty(id2);
         foreach (var (id2, _) in shader.Defaults.Textures) AddProperty(id2);
@@ -41,7 +47,8 @@ internal sealed class GpuProgram
     public uint Id { get; }
     public Shader Shader { get; }
     public int MatModel, MatNormal, MatViewProj, LightViewProj, SunDirection, SunColor, AmbientColor, ShadowStrength,
-        ShadowSoft, ShadowsOn, ReceiveShadows, ShadowDistance, CameraPosition, ShadowTexel, ShadowMap, AlphaTestOn;
+        ShadowSoft, ShadowsOn, ReceiveShadows, ShadowDistance, CameraPosition, ShadowTexel, ShadowMap, AlphaTestOn,
+        SkyHorizon, SkyZenith, SkyHorizonY, SkyFade, FogStart, FogEnd;
 
     /// <summary>Ids of the shader's properties that the program actually reads.</summary>
     public IReadOnlyList<int> PropertyIds => propertyIds;

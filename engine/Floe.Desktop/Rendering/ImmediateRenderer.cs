@@ -124,6 +124,8 @@ internal sealed class ImmediateRenderer
         GpuProgram.SetMatrix(program.MatViewProj, matrix);
         GpuProgram.SetMatrix(program.MatModel, Matrix4x4.Identity);
         GpuProgram.SetMatrix(program.MatNormal, Matrix4x4.Identity);
+        // A world program keeps the last camera's fog otherwise; pixel-space quads have no distance.
+        GpuProgram.SetFloat(program.FogEnd, 0f);
         if (blend) { Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(BlendMode.Alpha); }
         else Rlgl.DisableColorBlend();
         binder.Reset();

@@ -13,9 +13,14 @@ internal sealed class ProgramCache
         this.log = log;
         ShadowDepth = GpuProgram.Compile(BuiltInShaders.Lit, ShaderSources.ShadowVertex, ShaderSources.ShadowFragment)
             ?? throw new InvalidOperationException("The shadow depth program did not compile.");
+        Sky = GpuProgram.Compile(BuiltInShaders.Unlit, ShaderSources.SkyVertex, ShaderSources.SkyFragment)
+            ?? throw new InvalidOperationException("The sky program did not compile.");
     }
 
     public GpuProgram ShadowDepth { get; }
+
+    /// <summary>Fills the screen with the sky's gradient.</summary>
+    public GpuProgram Sky { get; }
 
     public GpuProgram Get(Shader shader)
     {
@@ -39,6 +44,7 @@ internal sealed class ProgramCache
     {
         foreach (var p in programs.Values.Distinct()) p.Unload();
         ShadowDepth.Unload();
+        Sky.Unload();
         programs.Clear();
     }
 }

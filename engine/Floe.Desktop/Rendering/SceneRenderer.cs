@@ -6,9 +6,9 @@ namespace Floe.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's scene with our own programs: the sun's shadow map, then each camera in stack
-/// order (opaque items first, transparent ones back to front), after running the frame's immediate
-/// drawing into render textures. Renderers outside the camera's view are skipped, and so are shadow
-/// casters outside the light's box.
+/// order (opaque items, the sky where they left the view empty, transparent ones back to front), after running the frame's immediate
+/// drawing into render textures. Renderers outside the camera's view or wholly past the fog's end are
+/// skipped, and so are shadow casters outside the light's box.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private DrawItem[] casters = new DrawItem[256];
     private int opaqueCount, transparentCount, casterCount;
     private readonly ShadowMap shadowMap;
+    private readonly SkyBackdrop sky = new();
     private int frame;
     private DrawStats stats;
     private readonly PropertyBinder binder;
@@ -86,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
         meshes.Clear();
         textures.UnloadAll();
         shadowMap.Unload();
+        sky.Unload();
         immediate.Unload();
         programs.UnloadAll();
     }
@@ -123,8 +125,10 @@ public sealed class SceneRenderer : IDisposable
         var shadowsOn = sun != null && sun.Shadows != LightShadows.None && settings.ShadowQuality != ShadowQuality.Disable
             && settings.ShadowDistance > 0f && camera.RenderType == CameraRenderType.Base;
         var lightViewProj = shadowsOn ? shadowMap.ViewProjection(sun!, camera, settings) : Matrix4x4.Identity;
-        var frustum = Frustum.FromViewProjection(cameraViewProj);
-        Gather(system, camera, view, new ViewCulling(frustum, shadowsOn, Frustum.FromViewProjection(lightViewProj), Culling));
+        var atmosphere = Atmosphere.Of(camera, settings, cameraViewProj, height);
+        var culling = new ViewCulling(Frustum.FromViewProjection(cameraViewProj), shadowsOn, Frustum.FromViewProjection(lightViewProj), Culling,
+            view.Position, atmosphere.Reach);
+        Gather(system, camera, view, culling);
         if (shadowsOn)
         {
             lightViewProj = shadowMap.Render(this, lightViewProj, settings, casters, casterCount, programs.ShadowDepth, Culling, ref stats);
@@ -135,7 +139,8 @@ public sealed class SceneRenderer : IDisposable
         var frameState = new FrameUniforms
         {
             ViewProj = viewProj,
-            View = frustum,
+            View = culling,
+            Atmosphere = atmosphere,
             LightViewProj = lightViewProj,
             SunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0),
             SunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero,
@@ -154,6 +159,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < opaqueCount; i++) Draw(opaque[i], system, frameState);
 
+        // After the opaque items, so only the pixels they left empty are shaded; before the transparent ones, which blend over it.
+        if (camera.ClearFlags == CameraClearFlags.Skybox && settings.Sky != null) sky.Draw(programs.Sky, atmosphere);
         transparent.AsSpan(0, transparentCount).Sort(BackToFront.Comparison);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -240,6 +247,7 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.SetFloat(program.ShadowDistance, state.ShadowDistance);
         GpuProgram.SetVector3(program.CameraPosition, state.CameraPosition);
         GpuProgram.SetVector2(program.ShadowTexel, state.ShadowTexel);
+        state.Atmosphere.Apply(program);
         GpuProgram.SetFloat(program.AlphaTestOn, item.Material.IsKeywordEnabled("_ALPHATEST_ON") ? 1f : 0f);
         if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
         binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);
@@ -287,7 +295,8 @@ public sealed class SceneRenderer : IDisposable
     private struct FrameUniforms
     {
         public Matrix4x4 ViewProj, LightViewProj;
-        public Frustum View;
+        public ViewCulling View;
+        public Atmosphere Atmosphere;
         public Vector3 SunDirection, SunColor, Ambient, CameraPosition;
         public float ShadowStrength, ShadowDistance;
         public bool ShadowSoft, ShadowsOn;

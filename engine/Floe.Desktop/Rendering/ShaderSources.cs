@@ -3,7 +3,7 @@ using Floe.Rendering;
 namespace Floe.Desktop.Rendering;
 
 /// <summary>The GLSL 330 programs of the built-in shader kinds.</summary>
-internal static class ShaderSources
+internal static partial class ShaderSources
 {
     public const string WorldVertex = """
         #version 330
@@ -48,7 +48,6 @@ internal static class ShaderSources
         uniform float shadowsOn;
         uniform float receiveShadows;
         uniform float shadowDistance;
-        uniform vec3 cameraPosition;
         uniform vec2 shadowTexel;
         uniform sampler2D shadowMap;
         uniform sampler2D _GlobalMudMask;
@@ -64,6 +63,9 @@ internal static class ShaderSources
         float sunVisibility(vec3 normal)
         {
             if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
+            // Past the shadow distance the fade below leaves no shadow, so the map need not be read.
+            float away = distance(fragWorld, cameraPosition);
+            if (away >= shadowDistance) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(normal, -sunDirection)), 0.0012);
@@ -76,7 +78,7 @@ internal static class ShaderSources
                 lit /= 9.0;
             }
             else lit = shadowTap(p, vec2(0.0), bias);
-            float fade = clamp((distance(fragWorld, cameraPosition) - shadowDistance * 0.85) / max(shadowDistance * 0.15, 0.001), 0.0, 1.0);
+            float fade = clamp((away - shadowDistance * 0.85) / max(shadowDistance * 0.15, 0.001), 0.0, 1.0);
             return mix(1.0, mix(1.0, lit, shadowStrength), 1.0 - fade);
         }
 
@@ -111,13 +113,13 @@ internal static class ShaderSources
         uniform vec4 _Color;
         uniform vec4 _BaseColor;
         uniform vec4 _EmissionColor;
-        """;
+        """ + AtmosphereFunctions;
 
     private const string LitFragment = FragmentHeader + LightingFunctions + """
         void main()
         {
             vec4 albedo = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
-            finalColor = vec4(shade(applyMud(albedo.rgb)) + _EmissionColor.rgb, albedo.a);
+            finalColor = vec4(applyFog(shade(applyMud(albedo.rgb)) + _EmissionColor.rgb), albedo.a);
         }
         """;
 
@@ -128,14 +130,15 @@ internal static class ShaderSources
         {
             if (_HoleRadius >= 0.0 && distance(fragWorld, _HoleCenter.xyz) < _HoleRadius) discard;
             vec4 albedo = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
-            finalColor = vec4(shade(applyMud(albedo.rgb)) + _EmissionColor.rgb, albedo.a);
+            finalColor = vec4(applyFog(shade(applyMud(albedo.rgb)) + _EmissionColor.rgb), albedo.a);
         }
         """;
 
     private const string UnlitFragment = FragmentHeader + """
         void main()
         {
-            finalColor = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
+            vec4 color = texture(_MainTex, fragUv) * _Color * _BaseColor * fragColor;
+            finalColor = vec4(applyFog(color.rgb), color.a);
         }
         """;
 
@@ -153,7 +156,7 @@ internal static class ShaderSources
             float dot = 1.0 - smoothstep(radius - soft, radius + soft, length(cell));
             vec4 color = tint * fragColor;
             if (dot * color.a < 0.003) discard;
-            finalColor = vec4(color.rgb, color.a * dot);
+            finalColor = vec4(applyFog(color.rgb), color.a * dot);
         }
         """;
 
@@ -200,7 +203,7 @@ internal static class ShaderSources
                         + layer(_Splat2, _Splat2_ST, _DiffuseRemapScale2) * w.b
                         + layer(_Splat3, _Splat3_ST, _DiffuseRemapScale3) * w.a;
             albedo *= _Color.rgb * fragColor.rgb;
-            finalColor = vec4(shade(applyMud(albedo)), 1.0);
+            finalColor = vec4(applyFog(shade(applyMud(albedo))), 1.0);
         }
         """;
 
@@ -210,7 +213,7 @@ internal static class ShaderSources
             float round = 1.0 - smoothstep(0.25, 0.5, length(fragUvRaw - 0.5));
             vec4 color = texture(_MainTex, fragUv) * _Color * fragColor;
             if (color.a * round < 0.003) discard;
-            finalColor = vec4(color.rgb, color.a * round);
+            finalColor = vec4(applyFog(color.rgb), color.a * round);
         }
         """;
 

@@ -44,6 +44,12 @@ public sealed class RenderSettings
         set => shadowDistance = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
+    /// <summary>What cameras that clear to the sky show behind everything; null fills with the camera's background colour.</summary>
+    public SkyGradient? Sky { get; set; }
+
+    /// <summary>Haze with distance, in the colour of the sky behind each point; null for none.</summary>
+    public DistanceFog? Fog { get; set; }
+
     /// <summary>Texels per side of the sun's shadow map.</summary>
     public int ShadowResolution { get; set; } = 2048;
 }

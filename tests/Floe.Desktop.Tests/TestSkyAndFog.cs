@@ -1,0 +1,88 @@
+using System.Numerics;
+using Floe.Desktop.Rendering;
+using Floe.Rendering;
+using Raylib_cs;
+using Color = Floe.Color;
+using Material = Floe.Rendering.Material;
+
+namespace Floe.Desktop.Tests;
+
+/// <summary>The sky gradient and the distance fog with a real GL context, and what leaving out the fogged-away saves.</summary>
+[Collection(GlSession.Collection)]
+public class TestSkyAndFog
+{
+    private const int Size = 64;
+
+    [Fact]
+    public void TestWhatLiesPastTheFogsEndIsLeftOutAndTheFrameComesOutTheSame()
+    {
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { FarClip = 500f });
+        engine.Add(camera.GameObject);
+        var settings = engine.GetSystem<RenderSystem>().Settings;
+        settings.Sky = new SkyGradient(new Color(0.9f, 0.6f, 0.3f), new Color(0.1f, 0.3f, 0.9f), 20f);
+        settings.Fog = new DistanceFog(10f, 40f);
+        var grey = new Material(BuiltInShaders.Lit, "Grey") { Color = new Color(0.5f, 0.5f, 0.5f) };
+        // Near on the left, a wall past the fog's end on the right; the middle column stays open sky.
+        Box("Near", new Vector3(-1.4f, 0f, 5f), new Vector3(1f, 6f, 1f), grey, engine);
+        Box("Far", new Vector3(40f, 0f, 120f), new Vector3(60f, 200f, 1f), grey, engine);
+        host.Step();
+
+        GlSession.Run(() =>
+        {
+            using var renderer = new SceneRenderer(engine);
+            // The first frame sends everything up to the GPU.
+            Frame(renderer, culling: false, out _);
+            var culled = Frame(renderer, culling: true, out var culledStats);
+            var unculled = Frame(renderer, culling: false, out var unculledStats);
+
+            Assert.Equal(unculled, culled);
+            Assert.True(culledStats.Calls < unculledStats.Calls, $"the far wall was drawn: {culledStats.Calls} calls against {unculledStats.Calls}");
+            // The far wall is wholly fogged: it shows as the sky of its row does in the open column.
+            for (var y = 0; y < Size; y += 7) Assert.Equal(culled[y * Size + Size / 2], unculled[y * Size + Size - 4]);
+            Assert.NotEqual(culled[32 * Size + 12], culled[32 * Size + Size / 2]);
+            // Pale at the horizon in the middle of the view, deeper overhead.
+            var top = culled[1 * Size + Size / 2];
+            var middle = culled[(Size / 2) * Size + Size / 2];
+            Assert.True(Blue(top) > Blue(middle) && Red(top) < Red(middle), $"no gradient: top {top:x8}, middle {middle:x8}");
+        });
+    }
+
+    private static void Box(string name, Vector3 at, Vector3 size, Material material, Engine engine)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at;
+        go.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
+        go.AddComponent(new MeshRenderer { SharedMaterial = material });
+        engine.Add(go);
+    }
+
+    private static uint[] Frame(SceneRenderer renderer, bool culling, out DrawStats stats)
+    {
+        renderer.Culling = culling;
+        Raylib.BeginDrawing();
+        renderer.Render(Size, Size);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        stats = renderer.LastFrame;
+        try
+        {
+            var pixels = new uint[Size * Size];
+            for (var y = 0; y < Size; y++)
+                for (var x = 0; x < Size; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels[y * Size + x] = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+                }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static int Red(uint rgba) => (int)(rgba & 0xff);
+    private static int Blue(uint rgba) => (int)((rgba >> 16) & 0xff);
+}
