@@ -16,7 +16,9 @@ public sealed partial class GameSceneState
         characterType = type;
         if (animationController != null) characterAnimationController = animationController;
         ResolveCharacterAnimationController();
-        if (hasAppliedStateOnce) ApplyCharacterAnimationState(currentState);
+        if (!hasAppliedStateOnce) return;
+        ApplyCharacterAnimationState(currentState);
+        ApplyCharacterYaw(currentState, immediate: true);
     }
 
     private void ResolveCharacterAnimationController()

@@ -20,6 +20,8 @@ public sealed partial class GameSceneState
         public Vector3 CameraFrom, CameraTo;
         public Quaternion CameraRotationFrom, CameraRotationTo;
         public float CameraDuration;
+        public Transform? Character;
+        public Quaternion CharacterFrom, CharacterTo;
         public readonly List<(Floe.UI.CanvasGroup Group, float From, float To)> Fades = new();
 
         public void Extend(float duration) => Duration = MathF.Max(Duration, MathF.Max(0f, duration));
@@ -47,6 +49,8 @@ public sealed partial class GameSceneState
             var t = Eases.Evaluate(cameraEase, Progress(elapsed, s.CameraDuration));
             s.Camera.SetPositionAndRotation(Vector3.Lerp(s.CameraFrom, s.CameraTo, t), Quaternion.Slerp(s.CameraRotationFrom, s.CameraRotationTo, t));
         }
+        if (s.Character != null && s.Character.GameObject.Exists())
+            s.Character.LocalRotation = Quaternion.Slerp(s.CharacterFrom, s.CharacterTo, Eases.Evaluate(cameraEase, Progress(elapsed, cameraTurnDuration)));
         var fade = Eases.Evaluate(uiEase, Progress(elapsed, uiFadeDuration));
         foreach (var (group, from, to) in s.Fades)
             if (group.Exists()) group.Alpha = from + (to - from) * fade;

@@ -220,9 +220,11 @@ public sealed partial class GameSceneState : SceneController
     {
         isTransitioning = true;
         KillTransition();
+        var poseLeavingMenu = CharacterPoseLeavingMenu();
         PrepareForTransition(target);
         var sequence = new TransitionSequence(target);
         AddCameraMove(sequence, target);
+        AddCharacterTurn(sequence, target, poseLeavingMenu);
         AddUiFades(sequence, target);
         transitionTarget = target;
         transitionRoutine = StartRoutine(RunTransition(sequence));
@@ -295,6 +297,7 @@ public sealed partial class GameSceneState : SceneController
                 break;
         }
         ApplyCharacterAnimationState(state);
+        ApplyCharacterYaw(state, immediate);
         hasAppliedStateOnce = true;
     }
 
