@@ -13,6 +13,8 @@ namespace Floe.Desktop.Audio;
 public sealed class SoundDevice : IDisposable
 {
     private const int SampleRate = 44100;
+    // What is sounding when the device closes dies away over this long rather than stopping dead.
+    private static readonly TimeSpan CloseFade = TimeSpan.FromSeconds(0.04);
     // The device's thread reaches the mixer through this one slot; one device is open per process.
     private static AudioMixer? feeding;
     private AudioStream stream;
@@ -56,6 +58,8 @@ public sealed class SoundDevice : IDisposable
     {
         if (closed) return true;
         closed = true;
+        Mixer.FadeOutAll((float)CloseFade.TotalSeconds);
+        Thread.Sleep(CloseFade * 2);
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         stream = default;
