@@ -13,6 +13,10 @@ namespace Slopewhirl.Content;
 /// </summary>
 public static class RiderRagdoll
 {
+    // A little air and joint friction: the limbs stop flailing once the body lies still, and the snow brakes a slide.
+    private const float LinearDamping = 0.1f;
+    private const float AngularDamping = 1.5f;
+
     /// <summary>The shape of a part's collider, in the bone's frame.</summary>
     public abstract record Shape(Vector3 Center)
     {
@@ -65,7 +69,11 @@ public static class RiderRagdoll
             var bone = skeleton != null ? Find(skeleton, part.Bone) : null;
             if (bone == null) continue;
             bone.GameObject.Layer = RideLayers.Ragdoll;
-            var body = bone.GameObject.AddComponent(new Rigidbody { Mass = part.Mass, IsKinematic = true, UseGravity = false, DetectCollisions = false });
+            var body = bone.GameObject.AddComponent(new Rigidbody
+            {
+                Mass = part.Mass, IsKinematic = true, UseGravity = false, DetectCollisions = false,
+                LinearDamping = LinearDamping, AngularDamping = AngularDamping,
+            });
             var collider = bone.GameObject.AddComponent(part.Shape.Make());
             collider.Enabled = false;
             bodies.Add((body, part.Joint));

@@ -12,7 +12,7 @@ public static class RiderRagdolls
     private static readonly Vector3 Up = Vector3.UnitY;
     private static readonly Vector3 Side = Vector3.UnitX;
 
-    /// <summary>Wumble: sixteen parts, about 12 kg.</summary>
+    /// <summary>Wumble: twelve parts, about 11 kg; the hands and feet ride on the forearms and calves.</summary>
     public static readonly IReadOnlyList<Part> Wumble =
     [
         new("pelvis", new Sphere(0.22f, new Vector3(0f, 0.02f, 0f)), 2.5f),
@@ -38,11 +38,9 @@ public static class RiderRagdolls
     private static Part[] Limbs(string side) =>
     [
         new("upperarm_" + side, new Capsule(0.075f, 0.3f, 1, new Vector3(0f, -0.11f, 0f)), 0.4f, new Socket(Up, 80f, 45f)),
-        new("forearm_" + side, new Capsule(0.07f, 0.26f, 1, new Vector3(0f, -0.1f, 0f)), 0.3f, new Hinge(Side, -130f, 5f)),
-        new("hand_" + side, new Sphere(0.085f, new Vector3(0f, -0.04f, 0f)), 0.15f, new Socket(Up, 30f, 20f)),
+        new("forearm_" + side, new Capsule(0.075f, 0.42f, 1, new Vector3(0f, -0.16f, 0f)), 0.4f, new Hinge(Side, -130f, 5f)),
         new("thigh_" + side, new Capsule(0.1f, 0.32f, 1, new Vector3(0f, -0.12f, 0f)), 0.8f, new Socket(Up, 60f, 20f)),
-        new("calf_" + side, new Capsule(0.085f, 0.26f, 1, new Vector3(0f, -0.1f, 0f)), 0.5f, new Hinge(Side, -30f, 110f)),
-        new("foot_" + side, new Sphere(0.08f, new Vector3(0f, -0.02f, 0.05f)), 0.25f, new Hinge(Side, -30f, 30f)),
+        new("calf_" + side, new Capsule(0.09f, 0.36f, 1, new Vector3(0f, -0.14f, 0f)), 0.7f, new Hinge(Side, -30f, 110f)),
     ];
 
     // The legs swing far forward (paddling) and back (lying flat on the sled).

@@ -95,6 +95,21 @@ public sealed partial class PhysicsWorld
         expiredEnds.Clear();
     }
 
+    /// <summary>
+    /// A body just made kinematic loses its contacts with static and kinematic bodies without an end event (the
+    /// simulation drops pairs of two bodies it does not move): forget them, so touching again begins a new contact.
+    /// </summary>
+    internal void ForgetContactsWithUnmovedBodies(Rigidbody rb)
+    {
+        foreach (var pair in touchingShapes.Keys)
+        {
+            var other = ReferenceEquals(pair.A.Owner, rb) ? pair.B : ReferenceEquals(pair.B.Owner, rb) ? pair.A : null;
+            if (other?.Host is { } host && host.MotionType != MotionType.Dynamic) expiredEnds.Add(pair);
+        }
+        foreach (var pair in expiredEnds) touchingShapes.Remove(pair);
+        expiredEnds.Clear();
+    }
+
     private void ForgetOldContactEnds()
     {
         if (recentlyEnded.Count == 0) return;

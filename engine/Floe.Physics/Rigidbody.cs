@@ -230,6 +230,7 @@ public sealed partial class Rigidbody : Component
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.MotionType = MotionType.Kinematic;
+            physics!.ForgetContactsWithUnmovedBodies(this);
             // The node may show an interpolated pose; from now on it leads, so give it the body's exact pose.
             if (Interpolate) WriteBack();
         }

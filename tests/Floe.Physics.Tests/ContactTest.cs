@@ -59,6 +59,28 @@ public class ContactTest
     }
 
     [Fact]
+    public void TestABodyMadeKinematicAgainstAWallAndMovedAwayBeginsANewContactWhenItComesBack()
+    {
+        // A sled that came to rest against a rock is held kinematic, then reset to the start and launched again.
+        scene.Physics.Gravity = Vector3.Zero;
+        var obstacle = scene.Object("Rock", new Vector3(5, 0, 0));
+        obstacle.AddComponent<BoxCollider>().Size = new Vector3(1, 3, 3);
+        var sled = scene.Ball("Sled", Vector3.Zero, 0.5f);
+        var onSled = sled.GameObject.AddComponent<CallbackRecorder>();
+        for (var round = 1; round <= 2; round++)
+        {
+            sled.Velocity = new Vector3(8, 0, 0);
+            scene.Seconds(1.5f);
+            Assert.Equal(round, onSled.Contacts.Count);
+            sled.IsKinematic = true;
+            scene.Steps(5);
+            sled.Position = Vector3.Zero;
+            scene.Steps(5);
+            sled.IsKinematic = false;
+        }
+    }
+
+    [Fact]
     public void TestAFailingContactHandlerIsLoggedAndTheWorldGoesOn()
     {
         scene.Ground();

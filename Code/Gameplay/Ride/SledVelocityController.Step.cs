@@ -179,8 +179,9 @@ public sealed partial class SledVelocityController
         isWindingDown = false;
         isStopped = true;
         SendStopNotification();
-        // The body is left moving for the ragdoll; with none to take over, a frictionless sled would glide on for ever.
-        if (rb == null || RunCollisionRagdollController.IsRagdollActive) return;
+        // A frictionless sled would glide on for ever, out of the picture and on into the portal: it slides to rest.
+        // A ragdoll has taken its velocity as it hit by now.
+        if (rb == null) return;
         isCrashSliding = true;
         currentWindDownDecay = crashSlideDamping;
         rb.LinearDamping = currentWindDownDecay;

@@ -153,7 +153,7 @@ public sealed class SledRideTest : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TestAGlancingCrashSlidesToRestUnlessARagdollTakesOver(bool ragdoll)
+    public void TestAGlancingCrashSlidesToRestWhetherOrNotARagdollTakesOver(bool ragdoll)
     {
         // Frictionless flat ground: only damping can slow the sled once the ride has stopped.
         scene.WithGround(3000f).WithSled(configure: s => { s.friction = 0f; s.SetLaunchSpeed(15f); });
@@ -167,8 +167,7 @@ public sealed class SledRideTest : IDisposable
             Assert.True(scene.Until(() => scene.Crashes > 0, 3f), "no crash");
             Assert.True(scene.Body.Velocity.Length() > 5f, $"a glancing blow leaves the sled moving: {scene.Body.Velocity}");
             scene.Seconds(3f);
-            if (ragdoll) Assert.True(scene.Body.Velocity.Length() > 5f, $"left moving for the ragdoll: {scene.Body.Velocity}");
-            else Assert.True(scene.Body.IsKinematic && scene.Body.Velocity == Vector3.Zero, $"still sliding: {scene.Body.Velocity}");
+            Assert.True(scene.Body.IsKinematic && scene.Body.Velocity == Vector3.Zero, $"still sliding: {scene.Body.Velocity}");
             Assert.Single(scene.Stops);
 
             // The next run starts undamped.
