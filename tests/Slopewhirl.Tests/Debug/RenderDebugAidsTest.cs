@@ -1,5 +1,6 @@
 using Code.Debug;
 using Floe;
+using Floe.Rendering;
 using Floe.UI;
 
 namespace Slopewhirl.Tests.Debug;
@@ -52,5 +53,35 @@ public class RenderDebugAidsTest
 
         counter.Enabled = false;
         Assert.False(counter.Label.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TestShadowSwitchRecordsOnceAndRestoresTheLightsThatRemain()
+    {
+        var host = new HeadlessHost(0.02f);
+        var engine = host.Engine;
+        var settings = engine.GetSystem<RenderSystem>().Settings;
+        settings.ShadowDistance = 120f;
+        var sun = engine.Add(new GameObject("Sun")).AddComponent(new Light { Shadows = LightShadows.Soft });
+        var lamp = engine.Add(new GameObject("Lamp")).AddComponent(new Light { Shadows = LightShadows.Hard });
+
+        DebugRenderSettings.SetRealtimeShadowsForcedOff(engine, true);
+        settings.ShadowDistance = 5f;
+        // The second call changes nothing and records nothing: the first recording stands.
+        DebugRenderSettings.SetRealtimeShadowsForcedOff(engine, true);
+        Assert.True(DebugRenderSettings.IsRealtimeShadowsForcedOff(engine));
+        Assert.Equal(ShadowQuality.Disable, settings.ShadowQuality);
+        Assert.Equal(LightShadows.None, sun.Shadows);
+        Assert.Equal(LightShadows.None, lamp.Shadows);
+
+        var later = engine.Add(new GameObject("Later")).AddComponent(new Light { Shadows = LightShadows.Soft });
+        engine.Destroy(lamp.GameObject);
+        host.Step();
+        DebugRenderSettings.SetRealtimeShadowsForcedOff(engine, false);
+        Assert.False(DebugRenderSettings.IsRealtimeShadowsForcedOff(engine));
+        Assert.Equal(ShadowQuality.HardOnly, settings.ShadowQuality);
+        Assert.Equal(120f, settings.ShadowDistance);
+        Assert.Equal(LightShadows.Soft, sun.Shadows);
+        Assert.Equal(LightShadows.Soft, later.Shadows);
     }
 }
