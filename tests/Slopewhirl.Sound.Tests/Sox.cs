@@ -6,16 +6,25 @@ namespace Slopewhirl.Sound.Tests;
 /// <summary>Measures a raw stereo float recording with sox's "stats": the level of a stretch, and its peak.</summary>
 public static class Sox
 {
-    /// <summary>(peak, RMS) in dB of full scale over the frames [<paramref name="from"/>, <paramref name="to"/>) of both channels.</summary>
-    public static (double PeakDb, double RmsDb) Stats(string rawFile, long from, long to)
+    /// <summary>
+    /// (peak, RMS) in dB of full scale over the frames [<paramref name="from"/>, <paramref name="to"/>) of both
+    /// channels, of the whole sound or of the band between <paramref name="band"/>'s two frequencies in Hz.
+    /// </summary>
+    public static (double PeakDb, double RmsDb) Stats(string rawFile, long from, long to, (int Low, int High)? band = null)
     {
         var start = new ProcessStartInfo("sox") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[]
                  {
                      "-t", "raw", "-r", SoundServer.Rate.ToString(CultureInfo.InvariantCulture), "-e", "floating-point", "-b", "32", "-c", "2", rawFile,
-                     "-n", "trim", $"{from}s", $"{to - from}s", "stats",
+                     "-n", "trim", $"{from}s", $"{to - from}s",
                  })
             start.ArgumentList.Add(a);
+        if (band is var (low, high))
+        {
+            start.ArgumentList.Add("sinc");
+            start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"{low}-{high}"));
+        }
+        start.ArgumentList.Add("stats");
         using var sox = Process.Start(start) ?? throw new InvalidOperationException("sox did not start");
         sox.StandardOutput.ReadToEnd();
         var report = sox.StandardError.ReadToEnd();

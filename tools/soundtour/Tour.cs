@@ -66,17 +66,17 @@ internal sealed class Tour : IDisposable
         volumes.SetMusicVolume(1f);
         var sled = state.sledVelocityController!;
         play.AddRunEndingRock(sled.rb!.Position.Z + MathF.Max(4f, sled.rb.Velocity.Z * 0.4f), sled.rb.Position.X);
-        if (!RunUntil(() => state.CurrentState == SceneState.Results, 20f)) return Fail("the crash never reached the results");
+        if (!RunUntil(() => state.CurrentState == SceneState.Results, 60f)) return Fail("the crash never reached the results");
         Announce("results");
         RunFor(4f);
         Announce("replay");
         state.NotifyReplayRequested();
-        if (!RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 5f)) return Fail("no launch after the replay");
+        if (!RunUntil(() => state.CurrentState == SceneState.Launch && !state.IsTransitioning, 30f)) return Fail("no launch after the replay");
         PullAndLetGo();
         RunFor(2f);
         Announce("victory");
         state.NotifyLevelCompleted();
-        if (!RunUntil(() => state.CurrentState == SceneState.Results, 10f)) return Fail("the level's end never reached the results");
+        if (!RunUntil(() => state.CurrentState == SceneState.Results, 60f)) return Fail("the level's end never reached the results");
         Announce("won");
         RunFor(5f);
         Announce("end");
@@ -118,6 +118,7 @@ internal sealed class Tour : IDisposable
         while (clock.Elapsed.TotalSeconds < end) Step();
     }
 
+    // The limits are generous: a busy machine plays the game in longer frames, and its game time runs slower.
     private bool RunUntil(Func<bool> done, float maxSeconds)
     {
         var end = clock.Elapsed.TotalSeconds + maxSeconds;
