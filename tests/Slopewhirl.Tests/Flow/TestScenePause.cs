@@ -128,11 +128,20 @@ public sealed class TestScenePause : IDisposable
         Assert.Equal(volumes.EffectsVolume, play.Engine.GetSystem<AudioSystem>().EffectsVolume);
     }
 
-    [Fact]
-    public void TestMenuFromTheOverlayDropsTheRideAndTheNextRunStartsFresh()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TestMenuFromTheOverlayDropsTheRideAndTheNextRunStartsFresh(bool crashed)
     {
         Ride();
+        if (crashed)
+        {
+            var body = state.sledVelocityController!.rb!;
+            play.AddRunEndingRock(body.Position.Z + MathF.Max(3f, body.Velocity.Z * 0.3f), body.Position.X);
+            Assert.True(play.Host.RunUntil(() => state.sledVelocityController!.isStopped, 5f), "no crash");
+        }
         PressKey(Key.P);
+        Assert.True(pause.IsPaused);
         play.Tap(pause.menuButton!);
         Assert.False(pause.IsPaused);
         Assert.True(play.RunUntilScreen(SceneState.MainMenu, 3f), $"no menu: {state.CurrentState}");
@@ -143,5 +152,6 @@ public sealed class TestScenePause : IDisposable
 
         Ride();
         Assert.Equal(SceneState.Gameplay, state.CurrentState);
+        Assert.False(sled.isStopped);
     }
 }
