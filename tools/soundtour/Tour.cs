@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Code.Gameplay;
 using Floe;
+using Floe.Audio;
 using Floe.Desktop.Audio;
 using Slopewhirl.Content;
 using Slopewhirl.TestSupport;
@@ -80,6 +81,9 @@ internal sealed class Tour : IDisposable
         Announce("won");
         RunFor(5f);
         Announce("end");
+        // The sound is turned down before the device closes: the test's deep device buffer outlasts the close's own fade.
+        play.Engine.GetSystem<AudioSystem>().MasterVolume = 0f;
+        RunFor(1f);
         return 0;
     }
 
