@@ -100,7 +100,15 @@ public sealed class SoundDevice : IDisposable
     private static unsafe void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames * AudioMixer.Channels);
-        if (feeding is { } mixer) mixer.Mix(output);
-        else output.Clear();
+        // An exception cannot leave the device's thread without taking the process with it: a failed mix is silence.
+        try
+        {
+            if (feeding is { } mixer) mixer.Mix(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            output.Clear();
+        }
     }
 }
