@@ -11,7 +11,8 @@ public sealed class RunCollisionRagdollControllerTest : IDisposable
 {
     private CrashRagdollScene scene = null!;
 
-    private CrashRagdollScene Scene(Action<RunCollisionRagdollController>? configure = null) => scene = new CrashRagdollScene(configure);
+    private CrashRagdollScene Scene(Action<RunCollisionRagdollController>? configure = null, CharacterType rider = CharacterType.Wumble) =>
+        scene = new CrashRagdollScene(configure, rider: rider);
 
     public void Dispose() => scene?.Dispose();
 
@@ -56,10 +57,12 @@ public sealed class RunCollisionRagdollControllerTest : IDisposable
         Assert.True(scene.Controller.hitVfx!.IsPlaying, "the hit burst plays");
     }
 
-    [Fact]
-    public void TestTheSettleIsReportedOnceWhenEveryBodyHasStayedStillThenTheRiderStandsUpFacingTheCamera()
+    [Theory]
+    [InlineData(CharacterType.Wumble)]
+    [InlineData(CharacterType.Capybara)]
+    public void TestTheSettleIsReportedOnceWhenEveryBodyHasStayedStillThenTheRiderStandsUpFacingTheCamera(CharacterType rider)
     {
-        Scene();
+        Scene(rider: rider);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(4f, 6f, 0f);
         camera.AddComponent(new Camera());
