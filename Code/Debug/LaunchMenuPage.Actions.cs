@@ -56,6 +56,11 @@ public sealed partial class LaunchMenuPage
 
     private void HideTerrainMeshes()
     {
+        foreach (var terrain in engine.FindAll<Floe.Rendering.Terrain>(includeInactive: true))
+        {
+            terrain.DrawHeightmap = true;
+            terrain.DrawTreesAndFoliage = true;
+        }
         foreach (var mesh in engine.FindObjectsNamed("__TerrainMeshRuntime", includeInactive: true)) mesh.SetActive(false);
     }
 

@@ -60,13 +60,11 @@ public static class CourseBuilder
     /// <summary>How far from the middle a flanking obstacle stands, on the side the racing line does not take.</summary>
     private const float FlankX = 7f;
 
-    /// <summary>Gives the drawn slope its collision surface on the ground layer.</summary>
-    public static void AddGround(GameObject terrain)
+    /// <summary>Gives a piece of the slope its collision surface on the ground layer, from its own-space triangles.</summary>
+    public static void AddGround(GameObject ground, Vector3[] vertices, int[] triangles)
     {
-        var mesh = terrain.GetComponent<MeshFilter>()?.Mesh;
-        if (mesh == null) return;
-        terrain.Layer = RideLayers.Ground;
-        terrain.AddComponent<MeshCollider>().SetMesh(mesh.Vertices.ToArray(), mesh.Indices.ToArray());
+        ground.Layer = RideLayers.Ground;
+        ground.AddComponent<MeshCollider>().SetMesh(vertices, triangles);
     }
 
     public static void BuildRamps(Transform level)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Code.Gameplay;
 using Floe;
 using System.Numerics;
 using Floe.Rendering;
@@ -26,8 +27,7 @@ public static class AgeGateSceneTemplate
         main.Transform.Position = new Vector3(-18f, 26f, -40f);
         main.Transform.LookAt(new Vector3(6f, -16f, 260f));
         var backdrop = new GameObject("Backdrop", root.Transform);
-        backdrop.AddComponent(new MeshFilter { Mesh = SlopeTerrain.BuildTile(0) });
-        backdrop.AddComponent(new MeshRenderer { SharedMaterial = new Material(BuiltInShaders.VertexColor, "Slope") });
+        root.AddComponent(new TerrainMeshRuntimeDisabler { terrains = [SlopeTerrain.Tile(0, backdrop.Transform)] });
         var sun = new GameObject("Sun", root.Transform);
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
         sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f) });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Code.Gameplay;
 using Floe;
 using Floe.Rendering;
 
@@ -8,8 +9,9 @@ namespace Slopewhirl.Content;
 /// The slope as six height-grid tiles: a flat start and three humps over the meadow, five bowls each with a long
 /// drop, a valley floor and an up-face to a rounded crest, then the final descent, the finish flat and a run-out bank.
 /// The track corridor (|x| ≤ 15) follows the centre line exactly; the banks rise beside it and turn into ridges.
-/// Snow is tinted by where it lies: packed in the corridor, mud on the valley floors and the corridor's edges,
-/// rock where the banks get steep.
+/// Each tile is a terrain of 513 × 513 heights, painted with snow, groomed snow, mud and rock, and drawn through a
+/// mesh made from every other height when the level is built. The sled rides on a separate grid of the same
+/// heights, finer across the corridor than over the banks, that the ride was tuned on.
 /// </summary>
 public static class SlopeTerrain
 {
@@ -21,16 +23,30 @@ public static class SlopeTerrain
     /// <summary>Where the course ends: the finish wall stands here, past the portal.</summary>
     public const float FinishZ = 2715f;
 
-    public const float HalfWidth = 90f;
+    public const float HalfWidth = 100f;
     public const float CorridorHalfWidth = 15f;
+
+    /// <summary>Name of each tile's solid ground, a child of the tile.</summary>
+    public const string GroundName = "Ground";
+
+    /// <summary>Heights a tile's side, and how many of them the drawn mesh takes (every other one).</summary>
+    public const int HeightmapResolution = 513;
+    public const int HeightmapSampleStep = 2;
+    public const int DistantSampleStep = 8;
+
+    /// <summary>The height range of every tile, from its base up.</summary>
+    public const float BaseY = -150f;
+    public const float HeightRange = 200f;
+
     private const float BankStart = 45f;
+    private const float RidgesFullFrom = 90f;
+    private const float GroundHalfWidth = 90f;
     // Odd cell counts across the corridor and along a tile put the sled's rest point inside a triangle rather
     // than on an edge, where a straight-down ray can slip between neighbouring triangles.
     private const int CorridorCells = 13;
     private const int RowsPerTile = 209;
     private const float BankCell = 5f;
     private const float CellZ = TileLength / RowsPerTile;
-    private const float SteepSlope = 0.7f; // tan 35°
 
     // Centre-line height control points (z, y), joined by a smooth curve that never overshoots them. Each bowl's
     // up-face climbs steeply to a knee, then rises gently over a long stretch to its crest: a sled that cannot clear
@@ -50,15 +66,7 @@ public static class SlopeTerrain
     // neighbouring gradients that keeps each span rising or falling only.
     private static readonly float[] Tangents = BuildTangents();
 
-    /// <summary>Middle of each bowl's valley floor, where the mud collects.</summary>
-    private static readonly float[] ValleyFloors = { 455f, 815f, 1210f, 1640f, 2100f };
-
     private static readonly float[] Columns = BuildColumns();
-
-    private static readonly Color FreshSnow = new(0.95f, 0.97f, 1f);
-    private static readonly Color PackedSnow = new(0.84f, 0.89f, 0.96f);
-    private static readonly Color Mud = new(0.42f, 0.3f, 0.2f);
-    private static readonly Color Rock = new(0.5f, 0.5f, 0.54f);
 
     /// <summary>Height of the slope's centre line at <paramref name="z"/>.</summary>
     public static float CentreHeight(float z)
@@ -95,48 +103,117 @@ public static class SlopeTerrain
     /// <summary>Ground height at a point of the slope.</summary>
     public static float Height(float x, float z)
     {
-        var ax = MathF.Abs(x);
-        var bank = Smoothstep(CorridorHalfWidth, BankStart, ax) * 14f;
-        return CentreHeight(z) + bank + Ridge(x, z);
+        return CentreHeight(z) + Bank(x) + Ridge(x, z);
     }
 
-    private static readonly Material Snow = new(BuiltInShaders.VertexColor, "Slope");
+    // The banks' rise beside the corridor.
+    private static float Bank(float x) => Smoothstep(CorridorHalfWidth, BankStart, MathF.Abs(x)) * 14f;
 
-    /// <summary>Builds "Terrain" under <paramref name="level"/>: the tiles "Terrain_0…5", drawn and solid on the ground layer.</summary>
+    private static readonly Lazy<TerrainData>[] tileData =
+        Enumerable.Range(0, TileCount).Select(i => new Lazy<TerrainData>(() => BuildData(i))).ToArray();
+
+    // Shared by every tile's own drawing; each tile's layers and paint go into its renderer's overrides.
+    private static readonly Material Ground = BuildGroundMaterial();
+
+    /// <summary>
+    /// Builds "Terrain" under <paramref name="level"/>: the tiles "Terrain_0…5", solid on the ground layer, each with
+    /// its drawn stand-in, and on the level the switch that draws the stand-ins instead of the tiles.
+    /// </summary>
     public static GameObject Build(Transform level)
     {
         var terrain = new GameObject("Terrain", level);
+        var tiles = new Terrain?[TileCount];
         for (var i = 0; i < TileCount; i++)
         {
-            var tile = new GameObject($"Terrain_{i}", terrain.Transform);
-            tile.AddComponent(new MeshFilter { Mesh = BuildTile(i) });
+            var tile = Tile(i, terrain.Transform);
+            // At the world's origin, so the ground the ride was tuned on stays exactly where it always was.
+            var ground = new GameObject(GroundName, tile.Transform);
+            ground.Transform.LocalPosition = -tile.Transform.LocalPosition;
+            var (vertices, triangles) = GroundGrid(i);
+            CourseBuilder.AddGround(ground, vertices, triangles);
+            tiles[i] = tile;
+        }
+        level.GameObject.AddComponent(new TerrainMeshRuntimeDisabler { terrains = tiles });
+        return terrain;
+    }
+
+    /// <summary>
+    /// Tile <paramref name="index"/> (0 at the start) as a terrain under <paramref name="parent"/>, with its stand-in mesh
+    /// made from every <see cref="HeightmapSampleStep"/>-th height; neighbouring tiles share their edge rows.
+    /// </summary>
+    public static Terrain Tile(int index, Transform parent)
+    {
+        index = Math.Clamp(index, 0, TileCount - 1);
+        var go = new GameObject($"Terrain_{index}", parent) { Layer = RideLayers.Ground };
+        go.Transform.Position = new Vector3(-HalfWidth, BaseY, TileStartZ(index));
+        var terrain = go.AddComponent(new Terrain { TerrainData = tileData[index].Value, MaterialTemplate = Ground, CastShadows = ShadowCastingMode.Off });
+        go.AddComponent(new TerrainMeshSettings { heightmapSampleStep = HeightmapSampleStep });
+        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, (Renderer)terrain);
+        // Made here, where a level built ahead of time would have stored it.
+        var proxy = TerrainMeshUtility.GetOrCreateProxy(terrain, TerrainMeshUsage.Build);
+        TerrainMeshUtility.BuildMeshProxy(terrain, proxy, TerrainMeshUtility.GetConfig(terrain).heightmapSampleStep, 0f, logIfAdjusted: true);
+        // Seen from afar a tile needs far fewer triangles: from more than about 500 m off its middle, every eighth height.
+        if (proxy?.GetComponent<MeshRenderer>() is { } drawn)
+        {
             // The slope is too gentle for the sun to shade it with itself; as a caster it would only fill the shadow map.
-            tile.AddComponent(new MeshRenderer { SharedMaterial = Snow, CastShadows = ShadowCastingMode.Off });
-            CourseBuilder.AddGround(tile);
+            drawn.CastShadows = ShadowCastingMode.Off;
+            drawn.DistantMesh = TerrainMeshUtility.GenerateMesh(terrain, DistantSampleStep, logIfAdjusted: true, out _);
+            drawn.DistantBelowScreenHeight = 1f;
         }
         return terrain;
     }
 
-    /// <summary>Tile <paramref name="index"/> (0 at the start) of the slope; neighbouring tiles share their edge rows.</summary>
-    public static Mesh BuildTile(int index)
+    /// <summary>Where tile <paramref name="index"/> starts along the course.</summary>
+    public static float TileStartZ(int index) => StartZ + index * TileLength;
+
+    private static Material BuildGroundMaterial()
     {
-        var startZ = StartZ + Math.Clamp(index, 0, TileCount - 1) * TileLength;
+        var material = new Material(BuiltInShaders.TerrainSplat, "SlopeGround");
+        material.EnableKeyword(TerrainMeshUtility.NormalMapKeyword);
+        return material;
+    }
+
+    // The tile's heights sampled from the slope's shape, its four layers and its painted control picture.
+    private static TerrainData BuildData(int index)
+    {
+        var startZ = TileStartZ(index);
+        var data = new TerrainData(HeightmapResolution, new Vector3(2f * HalfWidth, HeightRange, TileLength), $"Terrain_{index}");
+        var cells = HeightmapResolution - 1;
+        var heights = new float[HeightmapResolution * HeightmapResolution];
+        var bank = new float[HeightmapResolution];
+        for (var i = 0; i < HeightmapResolution; i++) bank[i] = Bank(-HalfWidth + 2f * HalfWidth * i / cells);
+        for (var j = 0; j < HeightmapResolution; j++)
+        {
+            var z = startZ + TileLength * j / cells;
+            var centre = CentreHeight(z);
+            for (var i = 0; i < HeightmapResolution; i++)
+            {
+                var x = -HalfWidth + 2f * HalfWidth * i / cells;
+                heights[j * HeightmapResolution + i] = (centre + bank[i] + Ridge(x, z) - BaseY) / HeightRange;
+            }
+        }
+        data.SetHeights(heights);
+        data.TerrainLayers = SlopeLayers.All;
+        data.AlphamapTextures = [SlopeSplat.Paint(data, -HalfWidth, startZ, $"Terrain_{index}_Control")];
+        return data;
+    }
+
+    /// <summary>
+    /// The grid the sled rides on for tile <paramref name="index"/>, in world space: rows every 2.5 m, columns about
+    /// 2.3 m apart across the corridor and 5 m over the banks out to ±90 m, wound so that the faces point up.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Triangles) GroundGrid(int index)
+    {
+        var startZ = TileStartZ(Math.Clamp(index, 0, TileCount - 1));
         var columns = Columns.Length;
         var rows = RowsPerTile + 1;
         var vertices = new Vector3[columns * rows];
-        var normals = new Vector3[vertices.Length];
-        var colors = new Color[vertices.Length];
         for (var r = 0; r < rows; r++)
         for (var c = 0; c < columns; c++)
         {
             var x = Columns[c];
             var z = startZ + r * CellZ;
-            var i = r * columns + c;
-            vertices[i] = new Vector3(x, Height(x, z), z);
-            // From the height field itself, so the tiles meet without a lighting seam.
-            var slope = Gradient(x, z);
-            normals[i] = Vector3.Normalize(new Vector3(-slope.X, 1f, -slope.Y));
-            colors[i] = Tint(x, z, slope.Length());
+            vertices[r * columns + c] = new Vector3(x, Height(x, z), z);
         }
         var triangles = new int[(columns - 1) * (rows - 1) * 6];
         var k = 0;
@@ -147,65 +224,29 @@ public static class SlopeTerrain
             var b = a + 1;
             var d = a + columns;
             var e = d + 1;
-            // Wound so that the faces point up.
             triangles[k++] = a; triangles[k++] = d; triangles[k++] = b;
             triangles[k++] = b; triangles[k++] = d; triangles[k++] = e;
         }
-        var mesh = new Mesh($"Terrain_{index}");
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetColors(colors);
-        mesh.SetTriangles(triangles);
-        mesh.RecalculateBounds();
-        return mesh;
+        return (vertices, triangles);
     }
 
     // Fine columns across the corridor, where the sled rides; coarser ones over the banks.
     private static float[] BuildColumns()
     {
         var xs = new List<float>();
-        for (var x = -HalfWidth; x < -CorridorHalfWidth - 0.01f; x += BankCell) xs.Add(x);
+        for (var x = -GroundHalfWidth; x < -CorridorHalfWidth - 0.01f; x += BankCell) xs.Add(x);
         for (var i = 0; i <= CorridorCells; i++) xs.Add(-CorridorHalfWidth + i * (2f * CorridorHalfWidth / CorridorCells));
-        for (var x = CorridorHalfWidth + BankCell; x <= HalfWidth + 0.01f; x += BankCell) xs.Add(x);
+        for (var x = CorridorHalfWidth + BankCell; x <= GroundHalfWidth + 0.01f; x += BankCell) xs.Add(x);
         return xs.ToArray();
     }
 
     // Uneven ridges beyond the banks, growing towards the outer edge.
     private static float Ridge(float x, float z)
     {
-        var amplitude = 12f * Smoothstep(BankStart, HalfWidth, MathF.Abs(x));
+        var amplitude = 12f * Smoothstep(BankStart, RidgesFullFrom, MathF.Abs(x));
         if (amplitude <= 0f) return 0f;
         var wave = 0.6f * MathF.Sin(z * (MathF.Tau / 60f) + x * 0.07f) + 0.4f * MathF.Sin(z * (MathF.Tau / 37f) - x * 0.11f + 1.3f);
         return amplitude * (0.5f + 0.5f * wave);
-    }
-
-    private static Vector2 Gradient(float x, float z)
-    {
-        const float h = 0.5f;
-        return new Vector2(Height(x + h, z) - Height(x - h, z), Height(x, z + h) - Height(x, z - h)) / (2f * h);
-    }
-
-    private static Color Tint(float x, float z, float steepness)
-    {
-        var ax = MathF.Abs(x);
-        var corridor = 1f - Smoothstep(CorridorHalfWidth - 1f, CorridorHalfWidth + 1f, ax);
-        var snow = Color.Lerp(FreshSnow, PackedSnow, corridor);
-        // Mud gathers along the corridor's edges, on the valley floors and in patches on the drops.
-        var edge = MathF.Exp(-MathF.Pow((ax - CorridorHalfWidth) / 2.5f, 2f));
-        var valley = (1f - Smoothstep(25f, 40f, DistanceToValleyFloor(z))) * (1f - Smoothstep(30f, 60f, ax));
-        var downFace = Smoothstep(0.03f, 0.12f, CentreHeight(z - 1f) - CentreHeight(z + 1f));
-        var patches = downFace * Smoothstep(0.55f, 0.8f, 0.5f + 0.25f * MathF.Sin(z * 0.11f + x * 0.23f) + 0.25f * MathF.Sin(z * 0.037f - x * 0.41f));
-        var mud = Math.Clamp(MathF.Max(edge * 0.6f, MathF.Max(valley * 0.7f, patches * 0.55f)), 0f, 1f);
-        var ground = Color.Lerp(snow, Mud, mud);
-        // The groomed track stays snow however steep it climbs; only the banks show rock.
-        return Color.Lerp(ground, Rock, Smoothstep(SteepSlope, SteepSlope + 0.25f, steepness) * (1f - corridor));
-    }
-
-    private static float DistanceToValleyFloor(float z)
-    {
-        var nearest = float.MaxValue;
-        foreach (var floor in ValleyFloors) nearest = MathF.Min(nearest, MathF.Abs(z - floor));
-        return nearest;
     }
 
     private static float Smoothstep(float edge0, float edge1, float x)

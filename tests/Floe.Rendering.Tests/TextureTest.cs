@@ -57,4 +57,23 @@ public class TextureTest
         Assert.True(sprite.HasBorder);
         Assert.False(Sprite.Create(texture).HasBorder);
     }
+
+    [Fact]
+    public void TestANormalMapLeansAwayFromRisingHeightsAndWrapsAtTheEdges()
+    {
+        // Heights rise one step a texel along u and stay level along v, wrapping from the last column to the first.
+        var heights = new Texture2D(8, 4);
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 8; x++) heights.SetPixel(x, y, new Color(x / 8f, 0f, 0f));
+        var normals = TextureFactory.NormalMap(heights, strength: 8f);
+        Assert.Equal(TextureWrapMode.Repeat, normals.WrapMode);
+        var inside = normals.GetPixel(3, 1);
+        var n = Vector3.Normalize(new Vector3(-1f, 0f, 1f));
+        Assert.Equal(n.X * 0.5f + 0.5f, inside.R, 2);
+        Assert.Equal(0.5f, inside.G, 2);
+        Assert.Equal(n.Z * 0.5f + 0.5f, inside.B, 2);
+        // The wrap from the top of the ramp back to its foot reads as a steep drop: the normal leans the other way.
+        Assert.True(normals.GetPixel(0, 1).R > 0.5f);
+        Assert.True(normals.GetPixel(7, 1).R > 0.5f);
+    }
 }

@@ -33,6 +33,7 @@ internal sealed class GpuProgram
         ShadowTexel = Location("shadowTexel");
         ShadowMap = Location("shadowMap");
         AlphaTestOn = Location("alphaTestOn");
+        NormalMapOn = Location("normalMapOn");
         SkyHorizon = Location("skyHorizon");
         SkyZenith = Location("skyZenith");
         SkyHorizonY = Location("skyHorizonY");
@@ -47,7 +48,7 @@ internal sealed class GpuProgram
     public uint Id { get; }
     public Shader Shader { get; }
     public int MatModel, MatNormal, MatViewProj, LightViewProj, SunDirection, SunColor, AmbientColor, ShadowStrength,
-        ShadowSoft, ShadowsOn, ReceiveShadows, ShadowDistance, CameraPosition, ShadowTexel, ShadowMap, AlphaTestOn,
+        ShadowSoft, ShadowsOn, ReceiveShadows, ShadowDistance, CameraPosition, ShadowTexel, ShadowMap, AlphaTestOn, NormalMapOn,
         SkyHorizon, SkyZenith, SkyHorizonY, SkyFade, FogStart, FogEnd;
 
     /// <summary>Ids of the shader's properties that the program actually reads.</summary>

@@ -7,7 +7,7 @@ namespace Floe.Desktop.Rendering;
 internal sealed class GpuTextures
 {
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-    private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F;
+    private const int Nearest = 0x2600, Linear = 0x2601, LinearMipmapNearest = 0x2701, Repeat = 0x2901, ClampToEdge = 0x812F;
 
     private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture> sweep = new();
@@ -99,27 +99,32 @@ internal sealed class GpuTextures
             entries[texture] = entry;
         }
         entry.LastUsedFrame = Frame;
-        if (entry.Version != texture.Version)
+        var sampling = texture.SamplingVersion;
+        var uploaded = entry.Version != texture.Version;
+        if (uploaded)
         {
             Upload(texture, entry);
             entry.Version = texture.Version;
         }
-        if (entry.SamplingVersion != texture.SamplingVersion)
+        var resample = entry.SamplingVersion != sampling;
+        // Smaller copies are made again from new pixels, and when a texture first asks for them.
+        if ((uploaded || resample) && texture is Texture2D { MipMaps: true } mipmapped) GenerateMipmaps(mipmapped, entry);
+        if (resample)
         {
             var f = texture.FilterMode == FilterMode.Point ? Nearest : Linear;
             var w = texture.WrapMode == TextureWrapMode.Repeat ? Repeat : ClampToEdge;
-            Rlgl.TextureParameters(entry.TextureId, MinFilter, f);
+            Rlgl.TextureParameters(entry.TextureId, MinFilter, texture.MipMaps && f == Linear ? LinearMipmapNearest : f);
             Rlgl.TextureParameters(entry.TextureId, MagFilter, f);
             Rlgl.TextureParameters(entry.TextureId, WrapS, w);
             Rlgl.TextureParameters(entry.TextureId, WrapT, w);
-            entry.SamplingVersion = texture.SamplingVersion;
+            entry.SamplingVersion = sampling;
         }
         return entry;
     }
 
     private static unsafe void Upload(Texture texture, Entry entry)
     {
-        var format = texture.Format == TextureFormat.R8 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
+        var format = PixelFormatOf(texture);
         if (texture is Texture2D t2)
         {
             fixed (byte* data = t2.RawData)
@@ -141,6 +146,15 @@ internal sealed class GpuTextures
         Rlgl.FramebufferComplete(entry.Framebuffer);
         Rlgl.DisableFramebuffer();
     }
+
+    private static unsafe void GenerateMipmaps(Texture2D texture, Entry entry)
+    {
+        var levels = 1;
+        Rlgl.GenTextureMipmaps(entry.TextureId, texture.Width, texture.Height, PixelFormatOf(texture), &levels);
+    }
+
+    private static PixelFormat PixelFormatOf(Texture texture) =>
+        texture.Format == TextureFormat.R8 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
 
     private static void Free(Entry entry)
     {

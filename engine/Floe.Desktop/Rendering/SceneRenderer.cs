@@ -249,6 +249,7 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.SetVector2(program.ShadowTexel, state.ShadowTexel);
         state.Atmosphere.Apply(program);
         GpuProgram.SetFloat(program.AlphaTestOn, item.Material.IsKeywordEnabled("_ALPHATEST_ON") ? 1f : 0f);
+        GpuProgram.SetFloat(program.NormalMapOn, item.Material.IsKeywordEnabled("_NORMALMAP") ? 1f : 0f);
         if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
         binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);
         var gpu = Gpu(item.Mesh);

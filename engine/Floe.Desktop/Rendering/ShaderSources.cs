@@ -91,12 +91,16 @@ internal static partial class ShaderSources
             return mix(albedo, _MudColor.rgb, clamp(mud, 0.0, 1.0));
         }
 
-        vec3 shade(vec3 albedo)
+        vec3 shadeNormal(vec3 albedo, vec3 normal)
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            vec3 n = gl_FrontFacing ? normal : -normal;
             float ndl = max(dot(n, -sunDirection), 0.0);
             return albedo * (ambientColor + sunColor * ndl * sunVisibility(n));
+        }
+
+        vec3 shade(vec3 albedo)
+        {
+            return shadeNormal(albedo, normalize(fragNormal));
         }
         """;
 
@@ -160,6 +164,9 @@ internal static partial class ShaderSources
         }
         """;
 
+    // Four layers weighed by "_Control", each tiled by its "_Splat_ST", with the layers' normal maps blended the same
+    // way when "_NORMALMAP" is on (near the camera). A terrain lies along its own x (u) and z (v) axes and is never turned, so the
+    // surface's tangent follows world x and its bitangent world z.
     private const string TerrainFragment = FragmentHeader + LightingFunctions + """
         uniform sampler2D _Control;
         uniform vec4 _Control_ST;
@@ -171,6 +178,14 @@ internal static partial class ShaderSources
         uniform vec4 _Splat1_ST;
         uniform vec4 _Splat2_ST;
         uniform vec4 _Splat3_ST;
+        uniform sampler2D _Normal0;
+        uniform sampler2D _Normal1;
+        uniform sampler2D _Normal2;
+        uniform sampler2D _Normal3;
+        uniform float _NormalScale0;
+        uniform float _NormalScale1;
+        uniform float _NormalScale2;
+        uniform float _NormalScale3;
         uniform vec4 _DiffuseRemapScale0;
         uniform vec4 _DiffuseRemapScale1;
         uniform vec4 _DiffuseRemapScale2;
@@ -178,32 +193,62 @@ internal static partial class ShaderSources
         uniform float _NumLayersCount;
         uniform sampler2D _TerrainHolesTexture;
         uniform float alphaTestOn;
+        uniform float normalMapOn;
 
-        vec3 layer(sampler2D tex, vec4 st, vec4 remap)
+        vec2 tiled(vec4 st)
         {
             vec4 s = st;
             if (s.x == 0.0 && s.y == 0.0) s = vec4(1.0, 1.0, 0.0, 0.0);
-            return texture(tex, fragUvRaw * s.xy + s.zw).rgb * remap.rgb;
+            return fragUvRaw * s.xy + s.zw;
+        }
+
+        vec3 layer(sampler2D tex, vec4 st, vec4 remap)
+        {
+            return texture(tex, tiled(st)).rgb * remap.rgb;
+        }
+
+        vec3 layerNormal(sampler2D tex, vec4 st, float scale)
+        {
+            vec3 n = texture(tex, tiled(st)).xyz * 2.0 - 1.0;
+            return vec3(n.xy * scale, n.z);
+        }
+
+        // The maps' grain is finer than a pixel from afar: past 90 m the ground is shaded by its own normal, and
+        // the maps fade out before that so no edge shows.
+        vec3 surfaceNormal(vec4 w)
+        {
+            vec3 n = normalize(fragNormal);
+            float fade = smoothstep(60.0, 90.0, distance(fragWorld, cameraPosition));
+            if (normalMapOn < 0.5 || fade >= 1.0) return n;
+            vec3 t = vec3(0.0);
+            if (w.r > 0.002) t += layerNormal(_Normal0, _Splat0_ST, _NormalScale0) * w.r;
+            if (w.g > 0.002) t += layerNormal(_Normal1, _Splat1_ST, _NormalScale1) * w.g;
+            if (w.b > 0.002) t += layerNormal(_Normal2, _Splat2_ST, _NormalScale2) * w.b;
+            if (w.a > 0.002) t += layerNormal(_Normal3, _Splat3_ST, _NormalScale3) * w.a;
+            t = mix(t, vec3(0.0, 0.0, 1.0), fade);
+            vec3 tangent = normalize(vec3(1.0, 0.0, 0.0) - n * n.x);
+            vec3 bitangent = cross(tangent, n);
+            return normalize(tangent * t.x + bitangent * t.y + n * max(t.z, 0.001));
         }
 
         void main()
         {
             if (alphaTestOn > 0.5 && texture(_TerrainHolesTexture, fragUvRaw).r < 0.5) discard;
-            vec4 st = _Control_ST;
-            if (st.x == 0.0 && st.y == 0.0) st = vec4(1.0, 1.0, 0.0, 0.0);
-            vec4 w = texture(_Control, fragUvRaw * st.xy + st.zw);
+            vec4 w = texture(_Control, tiled(_Control_ST));
             if (_NumLayersCount < 3.5) w.a = 0.0;
             if (_NumLayersCount < 2.5) w.b = 0.0;
             if (_NumLayersCount < 1.5) w.g = 0.0;
             float total = w.r + w.g + w.b + w.a;
             if (total < 0.001) { w = vec4(1.0, 0.0, 0.0, 0.0); total = 1.0; }
             w /= total;
-            vec3 albedo = layer(_Splat0, _Splat0_ST, _DiffuseRemapScale0) * w.r
-                        + layer(_Splat1, _Splat1_ST, _DiffuseRemapScale1) * w.g
-                        + layer(_Splat2, _Splat2_ST, _DiffuseRemapScale2) * w.b
-                        + layer(_Splat3, _Splat3_ST, _DiffuseRemapScale3) * w.a;
+            // A layer that does not show here costs no texture reads: most of the ground shows one or two.
+            vec3 albedo = vec3(0.0);
+            if (w.r > 0.002) albedo += layer(_Splat0, _Splat0_ST, _DiffuseRemapScale0) * w.r;
+            if (w.g > 0.002) albedo += layer(_Splat1, _Splat1_ST, _DiffuseRemapScale1) * w.g;
+            if (w.b > 0.002) albedo += layer(_Splat2, _Splat2_ST, _DiffuseRemapScale2) * w.b;
+            if (w.a > 0.002) albedo += layer(_Splat3, _Splat3_ST, _DiffuseRemapScale3) * w.a;
             albedo *= _Color.rgb * fragColor.rgb;
-            finalColor = vec4(applyFog(shade(applyMud(albedo))), 1.0);
+            finalColor = vec4(applyFog(shadeNormal(applyMud(albedo), surfaceNormal(w))), 1.0);
         }
         """;
 

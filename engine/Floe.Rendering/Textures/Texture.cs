@@ -38,6 +38,7 @@ public abstract class Texture
 {
     private FilterMode filterMode = FilterMode.Bilinear;
     private TextureWrapMode wrapMode = TextureWrapMode.Clamp;
+    private bool mipMaps;
 
     /// <summary>A texture of at least 1x1 pixels; a smaller size is a fault.</summary>
     protected Texture(int width, int height, TextureFormat format, string name)
@@ -78,10 +79,20 @@ public abstract class Texture
         set { if (wrapMode != value) { wrapMode = value; SamplingVersion++; } }
     }
 
+    /// <summary>
+    /// Whether the backend keeps smaller copies to sample from afar, so a fine pattern tiled over a large surface
+    /// blurs into its average colour with distance instead of shimmering.
+    /// </summary>
+    public bool MipMaps
+    {
+        get => mipMaps;
+        set { if (mipMaps != value) { mipMaps = value; SamplingVersion++; } }
+    }
+
     /// <summary>Bumped when the pixels change.</summary>
     public int Version { get; protected set; }
 
-    /// <summary>Bumped when the filter or wrap mode changes.</summary>
+    /// <summary>Bumped when the filter, wrap or mipmap mode changes.</summary>
     public int SamplingVersion { get; private set; }
 
     /// <summary>Name, size and format, for logs.</summary>

@@ -86,6 +86,28 @@ public static class TextureFactory
         return t;
     }
 
+    /// <summary>
+    /// A tangent-space normal map (x along u, y along v, z out of the surface) of the heights in
+    /// <paramref name="heights"/>' red channel, <paramref name="strength"/> being how many texels one full unit of height
+    /// rises. The slopes wrap around the edges, so a tiling height map gives a tiling normal map.
+    /// </summary>
+    public static Texture2D NormalMap(Texture2D heights, float strength, string name = "Normals")
+    {
+        int w = heights.Width, h = heights.Height;
+        var t = new Texture2D(w, h, TextureFormat.Rgba32, name) { WrapMode = TextureWrapMode.Repeat };
+        float At(int x, int y) => heights.GetPixel((x + w) % w, (y + h) % h).R;
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var du = (At(x + 1, y) - At(x - 1, y)) * 0.5f * strength;
+                var dv = (At(x, y + 1) - At(x, y - 1)) * 0.5f * strength;
+                var n = Vector3.Normalize(new Vector3(-du, -dv, 1f));
+                t.SetPixel(x, y, new Color(n.X * 0.5f + 0.5f, n.Y * 0.5f + 0.5f, n.Z * 0.5f + 0.5f));
+            }
+        t.Apply();
+        return t;
+    }
+
     private static float ValueNoise(float x, float y, int period, int seed)
     {
         var x0 = (int)MathF.Floor(x);

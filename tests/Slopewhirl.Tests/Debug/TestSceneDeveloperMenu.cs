@@ -142,6 +142,23 @@ public sealed class TestSceneDeveloperMenu : IDisposable
     }
 
     [Fact]
+    public void TestFixTerrainsMakesTheTilesDrawThemselvesAndHidesTheirStandIns()
+    {
+        Start(developer: true);
+        OpenMenu();
+        var tiles = play.Engine.FindAll<Floe.Rendering.Terrain>();
+        Assert.Equal(SlopeTerrain.TileCount, tiles.Count);
+        Assert.All(tiles, t => Assert.False(t.DrawHeightmap));
+        var fix = PlainButton("Fix Terrains & Hide Meshes");
+        ScrollTo(fix);
+        play.Tap(fix);
+        Assert.All(tiles, t => Assert.True(t.DrawHeightmap && t.DrawTreesAndFoliage));
+        var standIns = play.Engine.FindObjectsNamed(Code.Gameplay.TerrainMeshUtility.BuildProxyName, includeInactive: true);
+        Assert.Equal(SlopeTerrain.TileCount, standIns.Count);
+        Assert.All(standIns, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
     public void TestResetAndQuitDeletesTheSaveOnlyOnTheSecondPress()
     {
         Start(developer: true);

@@ -79,7 +79,14 @@ public class TestSceneGameStart : IDisposable
         Assert.All(banks, b => Assert.True(b.Enabled));
         var tiles = level.FindChild("Terrain")!.Children.ToList();
         Assert.Equal(SlopeTerrain.TileCount, tiles.Count);
-        Assert.All(tiles, t => Assert.True(t.GameObject.GetComponent<MeshRenderer>()!.Enabled));
+        // Each tile stays for physics and data while its stand-in mesh does the drawing.
+        Assert.All(tiles, t =>
+        {
+            Assert.False(t.GameObject.GetComponent<Terrain>()!.DrawHeightmap);
+            var drawn = t.FindChild(TerrainMeshUtility.BuildProxyName)!.GameObject;
+            Assert.True(drawn.ActiveInHierarchy && drawn.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(t.FindChild(SlopeTerrain.GroundName)!.GameObject.GetComponent<Floe.Physics.Collider>()!.Enabled);
+        });
 
         var settings = flow.Engine.GetSystem<RenderSystem>().Settings;
         Assert.Equal(AmbientMode.Flat, settings.AmbientMode);
