@@ -24,7 +24,8 @@ public sealed class TrailsFigure : IBenchFigure
     private const int Width = 540, Height = 960;
 
     public IReadOnlyList<string> Names { get; } =
-        ["render.trails_ratio", "render.trails_frame_ms", "render.no_trails_frame_ms", "render.trails_frame_alloc_bytes"];
+        ["render.trails_ratio", "render.trails_frame_ms", "render.no_trails_frame_ms", "render.trails_frame_alloc_bytes",
+            "render.no_trails_frame_alloc_bytes"];
 
     public void Run(BenchReport report)
     {
@@ -48,14 +49,13 @@ public sealed class TrailsFigure : IBenchFigure
             on.Run.Launch(aside: 0f);
             off.Run.Launch(aside: 0f);
             var allocated = new List<double>(MaxRideFrames);
+            var allocatedOff = new List<double>(MaxRideFrames);
             for (var frame = 0; frame < MaxRideFrames && !on.Run.AtResults && !off.Run.AtResults; frame++)
             {
                 var onFirst = frame % 2 == 0;
-                if (!onFirst) off.Frame(timed: true);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                on.Frame(timed: true);
-                if (frame >= SteadyAfterFrame) allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-                if (onFirst) off.Frame(timed: true);
+                if (!onFirst) off.Frame(timed: true, frame >= SteadyAfterFrame ? allocatedOff : null);
+                on.Frame(timed: true, frame >= SteadyAfterFrame ? allocated : null);
+                if (onFirst) off.Frame(timed: true, frame >= SteadyAfterFrame ? allocatedOff : null);
                 if (frame % PictureEvery == 0) on.Picture(Path.Combine(Path.GetTempPath(), $"slopewhirl-bench-trails-{frame:D3}.png"));
             }
             var onMs = Median(on.Milliseconds);
@@ -64,6 +64,7 @@ public sealed class TrailsFigure : IBenchFigure
             report.Figure("render.trails_frame_ms", onMs, "ms");
             report.Figure("render.no_trails_frame_ms", offMs, "ms");
             report.Figure("render.trails_frame_alloc_bytes", Median(allocated), "B");
+            report.Figure("render.no_trails_frame_alloc_bytes", Median(allocatedOff), "B");
         }
         finally
         {
@@ -116,14 +117,17 @@ public sealed class TrailsFigure : IBenchFigure
             renderer = new SceneRenderer(run.Host.Engine);
         }
 
-        public void Frame(bool timed)
+        /// <summary>One step and its drawing; what it allocated on this thread goes into <paramref name="allocated"/> when given.</summary>
+        public void Frame(bool timed, List<double>? allocated = null)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Run.Host.Step();
             Raylib.BeginDrawing();
             renderer.Render(Width, Height);
             Raylib.EndDrawing();
             if (timed) Milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            allocated?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         public unsafe void Picture(string path)

@@ -11,8 +11,10 @@ namespace Slopewhirl.Content;
 /// </summary>
 public static class MudTrails
 {
-    /// <summary>How far painted mud takes a ground material towards the mud colour.</summary>
-    public const float GroundMudStrength = 0.7f;
+    /// <summary>How far painted mud takes a ground material towards <see cref="MudColor"/>.</summary>
+    public const float GroundMudStrength = 0.85f;
+    /// <summary>Wet churned mud, dark enough to read on pale wood and blue loop tracks alike.</summary>
+    public static readonly Color MudColor = new(0.2f, 0.14f, 0.09f);
     private const int GrooveTextureSize = 64;
 
     private static readonly Lazy<Texture2D> brush = new(() => TextureFactory.Circle(64, 1f, name: "MudBrush"));
@@ -29,6 +31,7 @@ public static class MudTrails
     public static Material Ground(Material material)
     {
         material.SetFloat("_MudStrength", GroundMudStrength);
+        material.SetColor("_MudColor", MudColor);
         return material;
     }
 
@@ -66,39 +69,39 @@ public static class MudTrails
             Shape = ParticleShape.Cone,
             ShapeRadius = 0.45f,
             ConeAngle = 30f,
-            RateOverTime = 70f,
-            StartSpeed = new FloatRange(1.5f, 3.5f),
-            StartLifetime = new FloatRange(0.35f, 0.7f),
-            StartSize = new FloatRange(0.2f, 0.45f),
-            StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.85f), new Color(0.86f, 0.92f, 1f, 0.6f)),
+            RateOverTime = 90f,
+            StartSpeed = new FloatRange(2f, 4.5f),
+            StartLifetime = new FloatRange(0.4f, 0.8f),
+            StartSize = new FloatRange(0.3f, 0.6f),
+            // A touch of blue-grey, so the powder reads against the white slope.
+            StartColor = new ColorRange(new Color(0.93f, 0.96f, 1f, 0.9f), new Color(0.74f, 0.82f, 0.92f, 0.75f)),
             GravityModifier = 0.6f,
             ColorOverLifetime = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f))),
             SizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.6f),
-            MaxParticles = 80,
+            MaxParticles = 100,
         });
         spray.SharedMaterial = Spray;
         return spray;
     }
 
-    // Two dark runner grooves in a band of lightly packed snow, across u; streaks along v so the repeat reads as motion.
+    // Two dark runner grooves over a faint band of pressed snow, across u; a slow wobble along v breaks up the repeat.
     private static Texture2D GrooveTexture()
     {
         var texture = new Texture2D(GrooveTextureSize, GrooveTextureSize, TextureFormat.Rgba32, "SledTrackGrooves") { WrapMode = TextureWrapMode.Repeat };
-        var packed = new Color(0.78f, 0.84f, 0.92f);
-        var groove = new Color(0.5f, 0.56f, 0.66f);
+        var pressed = new Color(0.8f, 0.86f, 0.94f);
+        var groove = new Color(0.42f, 0.48f, 0.58f);
         for (var y = 0; y < GrooveTextureSize; y++)
             for (var x = 0; x < GrooveTextureSize; x++)
             {
                 var u = (x + 0.5f) / GrooveTextureSize;
                 var v = (y + 0.5f) / GrooveTextureSize;
-                // Runners at 0.4 either side of a 0.9 ribbon: u = 0.5 ± 0.44.
-                var fromRunner = MathF.Min(MathF.Abs(u - 0.07f), MathF.Abs(u - 0.93f));
-                var inGroove = Math.Clamp(1f - fromRunner / 0.06f, 0f, 1f);
-                var streak = 0.85f + 0.15f * MathF.Sin(u * 71f + MathF.Sin(v * MathF.PI * 2f) * 3f);
-                var edgeFade = Math.Clamp(MathF.Min(u, 1f - u) / 0.03f, 0f, 1f);
-                var color = Color.Lerp(packed, groove, inGroove);
-                var alpha = (0.28f + 0.55f * inGroove) * streak * edgeFade;
-                texture.SetPixel(x, y, color.WithAlpha(alpha));
+                // Runners at 0.4 either side of a 0.9 ribbon: near u = 0.5 ± 0.44, wandering a little along the track.
+                var wander = 0.012f * MathF.Sin(v * MathF.PI * 2f);
+                var fromRunner = MathF.Min(MathF.Abs(u - 0.08f - wander), MathF.Abs(u - 0.92f - wander));
+                var inGroove = Math.Clamp(1.4f - fromRunner / 0.035f, 0f, 1f);
+                var edgeFade = Math.Clamp(MathF.Min(u, 1f - u) / 0.02f, 0f, 1f);
+                var alpha = (0.12f + 0.6f * inGroove) * edgeFade;
+                texture.SetPixel(x, y, Color.Lerp(pressed, groove, inGroove).WithAlpha(alpha));
             }
         texture.Apply();
         return texture;

@@ -84,7 +84,8 @@ internal static partial class ShaderSources
 
         vec3 applyMud(vec3 albedo)
         {
-            if (_GlobalMudParams.z <= 0.0) return albedo;
+            // Materials that take no mud, and scenes without a mask, skip the lookup.
+            if (_MudStrength <= 0.0 || _GlobalMudParams.z <= 0.0) return albedo;
             vec2 uv = (fragWorld.xz - _GlobalMudParams.xy) * _GlobalMudParams.w + 0.5;
             if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return albedo;
             float mud = texture(_GlobalMudMask, uv).r * _MudStrength;
