@@ -159,6 +159,40 @@ public sealed class RunCollisionRagdollControllerTest : IDisposable
         Assert.Equal(thuds, scene.Sounds.Starts(RagdollSounds.HeadBonk));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    public void TestHeadStrikesVibrateBrieflyAndNoCloserThanTheCooldown(float cooldown)
+    {
+        var vibrator = new RecordingVibrator();
+        Scene(c =>
+        {
+            c.headImpactHapticCooldown = cooldown;
+            c.headImpactHapticDurationMs = 16.5f;
+            c.ragdollSettleTimeout = 0f;
+        });
+        Code.Common.Vibration.Device = vibrator;
+        Assert.True(scene.LaunchAndCrash(), "no crash");
+        scene.Ride.Seconds(3f);
+        // Picked up where it lies and dropped again from a metre: a second strike.
+        foreach (var body in scene.Controller.RagdollBodies) body.Position += Vector3.UnitY;
+        scene.Ride.Seconds(2f);
+
+        var thuds = scene.Sounds.Starts(RagdollSounds.HeadBonk);
+        var headPulses = vibrator.Pulses.Where(p => p.Milliseconds != (long)scene.Ride.Sled.crashHapticDurationMs).ToList();
+        Assert.True(thuds >= 2, $"the fixture's crash should strike the head more than once: {thuds}");
+        Assert.All(headPulses, p => Assert.Equal((16L, 56), p));
+        Assert.Equal(cooldown > 0f ? 1 : thuds, headPulses.Count);
+    }
+
+    private sealed class RecordingVibrator : IVibrator
+    {
+        public List<(long Milliseconds, int Amplitude)> Pulses { get; } = new();
+        public bool HasVibrator => true;
+        public bool SupportsOneShot => true;
+        public void OneShot(long milliseconds, int amplitude) => Pulses.Add((milliseconds, amplitude));
+    }
+
     // Height of the lowest point of the head's sphere above the flat ground at y = 0.
     private static float HeadGap(Rigidbody head, float radius)
     {
