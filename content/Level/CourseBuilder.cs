@@ -15,10 +15,6 @@ public static class CourseBuilder
     public const int ObstacleLayer = 9;
     public const string RunEndTag = "RunEnd";
 
-    private static readonly Material RampWood = MudTrails.Ground(new(BuiltInShaders.Lit, "RampWood") { Color = new Color(0.72f, 0.52f, 0.3f) });
-    private static readonly Material PadMat = new(BuiltInShaders.Lit, "BoostPad") { Color = new Color(0.2f, 0.55f, 0.9f) };
-    private static readonly Material PadArrow = new(BuiltInShaders.Lit, "BoostPadArrow") { Color = new Color(1f, 0.82f, 0.2f) };
-    private static readonly Mesh Chevrons = BuildChevrons();
     private static readonly Material Pine = new(BuiltInShaders.Lit, "Pine") { Color = new Color(0.12f, 0.42f, 0.24f) };
     private static readonly Material Bark = new(BuiltInShaders.Lit, "Bark") { Color = new Color(0.36f, 0.24f, 0.14f) };
     private static readonly Material Stone = new(BuiltInShaders.Lit, "Stone") { Color = new Color(0.5f, 0.52f, 0.56f) };
@@ -125,9 +121,11 @@ public static class CourseBuilder
 
         var ramp = new GameObject(name, parent) { Layer = RideLayers.Ground };
         ramp.Transform.SetPositionAndRotation(foot + along * (Length * 0.5f) - up * (Thickness * 0.5f), Rotations.LookRotation(along, up));
-        ramp.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(Width, Thickness, Length)) });
-        ramp.AddComponent(new MeshRenderer { SharedMaterial = RampWood });
         ramp.AddComponent(new BoxCollider { Size = new Vector3(Width, Thickness, Length) });
+        // Drawn apart from the collider, so that the dressing's parts can be batched with the rest of the scenery.
+        var looks = new GameObject(name + "_Looks", parent);
+        looks.Transform.SetPositionAndRotation(ramp.Transform.Position, ramp.Transform.Rotation);
+        RampLooks.DressRamp(looks, new Vector3(Width, Thickness, Length));
 
         var boost = new GameObject(name + "_Boost", parent) { Layer = RideLayers.Triggers };
         boost.Transform.Position = foot + new Vector3(0f, 1.5f, -1f);
@@ -135,7 +133,7 @@ public static class CourseBuilder
         boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
     }
 
-    // A blue mat set into the slope with yellow chevrons pointing down the course, and a boost trigger over it.
+    // A blue mat set into the slope with glowing chevrons pointing down the course, and a boost trigger over it.
     private static void BuildPad(Transform parent, string name, float x, float z, float strength, float duration)
     {
         const float Thickness = 0.2f;
@@ -145,24 +143,11 @@ public static class CourseBuilder
         var pad = new GameObject(name, parent);
         // Its top stands a few centimetres proud of the snow, so it reads as lying on it from afar too.
         pad.Transform.SetPositionAndRotation(ground + up * (0.05f - Thickness * 0.5f), Rotations.LookRotation(new Vector3(0f, -MathF.Sin(slope), MathF.Cos(slope)), up));
-        pad.AddComponent(new MeshFilter { Mesh = Primitives.Box(new Vector3(4f, Thickness, 6f)) });
-        pad.AddComponent(new MeshRenderer { SharedMaterial = PadMat });
-        Part(pad.Transform, Chevrons, PadArrow, new Vector3(0f, Thickness * 0.5f, 0f));
+        RampLooks.DressPad(pad, new Vector3(4f, Thickness, 6f));
         var boost = new GameObject(name + "_Boost", parent) { Layer = RideLayers.Triggers };
         boost.Transform.Position = ground + new Vector3(0f, 1.5f, 0f);
         boost.AddComponent(new BoxCollider { Size = new Vector3(4f, 3f, 6f), IsTrigger = true });
         boost.AddComponent(new RampBoost { boostStrength = strength, boostDuration = duration });
-    }
-
-    // Two arrow heads pointing along +z, each of two bars meeting at the tip.
-    private static Mesh BuildChevrons()
-    {
-        var bar = Primitives.Box(new Vector3(0.35f, 0.04f, 1.7f));
-        Matrix4x4 Bar(float yaw, float dx, float z) =>
-            Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(dx, 0.02f, z);
-        return MeshMerger.Merge("PadChevrons", [
-            (bar, Bar(40f, -0.55f, -1.6f)), (bar, Bar(-40f, 0.55f, -1.6f)),
-            (bar, Bar(40f, -0.55f, 0.9f)), (bar, Bar(-40f, 0.55f, 0.9f))]);
     }
 
     // Downhill angle of the centre line at z, in radians (positive when falling towards +Z).
@@ -205,7 +190,8 @@ public static class CourseBuilder
         go.AddComponent(new SphereCollider { Radius = 1.2f, Center = new Vector3(0f, 0.6f, 0f) });
     }
 
-    private static void Part(Transform parent, Mesh mesh, Material material, Vector3 localPosition, Quaternion? rotation = null)
+    /// <summary>A drawn part named after its mesh, placed under <paramref name="parent"/>.</summary>
+    internal static void Part(Transform parent, Mesh mesh, Material material, Vector3 localPosition, Quaternion? rotation = null)
     {
         var part = new GameObject(mesh.Name, parent);
         part.Transform.LocalPosition = localPosition;

@@ -5,8 +5,9 @@ using Floe.Rendering;
 namespace Slopewhirl.Content;
 
 /// <summary>
-/// The run camera's speed lines: specks of white powder left in the air ahead of the lens as it travels, so the faster
-/// the ride the more of them rush past. Emitted by distance, not time, so a slow sled leaves few.
+/// The run camera's speed lines: thin white streaks that rush at the lens from ahead and fan out from the middle of
+/// the view, drawn stretched along their flight so they read as wind, never as falling snow. Emitted by distance,
+/// not time, so the faster the ride the more of them pass, and a slow sled leaves few.
 /// </summary>
 public static class SpeedLinesBuilder
 {
@@ -24,17 +25,20 @@ public static class SpeedLinesBuilder
             PlayOnAwake = false,
             SimulationSpace = ParticleSimulationSpace.World,
             Shape = ParticleShape.Cone,
-            ShapeRadius = 8f,
-            ConeAngle = 12f,
+            ShapeRadius = 7f,
+            ConeAngle = 25f,
             RateOverTime = 0f,
-            RateOverDistance = 5f,
-            StartSpeed = new FloatRange(2f, 6f),
-            StartLifetime = new FloatRange(0.4f, 0.6f),
-            StartSize = new FloatRange(0.1f, 0.2f),
-            StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.9f), new Color(0.88f, 0.93f, 1f, 0.7f)),
+            RateOverDistance = 3f,
+            // Their own flight towards the lens sets the streaks' length and direction; the ride adds the rush.
+            StartSpeed = new FloatRange(25f, 40f),
+            StartLifetime = new FloatRange(0.35f, 0.5f),
+            StartSize = new FloatRange(0.05f, 0.09f),
+            RenderMode = ParticleRenderMode.Stretched,
+            LengthScale = 2f,
+            VelocityScale = 0.06f,
+            StartColor = new ColorRange(new Color(1f, 1f, 1f, 0.85f), new Color(0.85f, 0.92f, 1f, 0.6f)),
             ColorOverLifetime = new ColorGradient(
-                new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(0.15f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f))),
-            SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.3f),
+                new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(0.25f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f))),
             MaxParticles = 600,
         });
         lines.SharedMaterial = Streak;

@@ -13,7 +13,7 @@ public static class ScarfTail
 
     public static FlappingProp Build(Transform neck, Material scarf)
     {
-        var tail = new FlappingProp("scarf_tail", neck, new Vector3(0.1f, -0.03f, -0.2f), new Vector3(-12f, 0f, -10f),
+        var tail = new FlappingProp("scarf_tail", neck, new Vector3(0.08f, -0.02f, -0.28f), new Vector3(20f, 0f, -10f),
             new PhysicsPropWobbleController { flutterStrength = 8f });
         var knit = Primitives.RoundedBox(new Vector3(0.13f, SegmentLength + 0.02f, 0.05f), 0.02f);
         for (var i = 0; i < Segments; i++)

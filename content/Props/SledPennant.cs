@@ -22,10 +22,11 @@ public static class SledPennant
                 new PhysicsPropWobbleController { impactSensitivity = 1.5f, maxImpactAngle = 25f, idleAmplitude = 2f })
             .Segment("antenna_lower", Vector3.Zero, Vector3.UnitX, rod, Pole, new Vector3(0f, PoleLength * 0.5f, 0f))
             .Segment("antenna_upper", new Vector3(0f, PoleLength, 0f), Vector3.UnitX, rod, Pole, new Vector3(0f, PoleLength * 0.5f, 0f));
-        // A flat cone laid along −Z: a triangle of cloth streaming back from the pole's top.
-        new FlappingProp("Pennant", antenna.End, new Vector3(0f, PoleLength, 0f), Vector3.Zero,
+        // A flat cone laid along −Z: a triangle of cloth streaming back and out from the pole's top, turned so the
+        // camera behind the sled sees its face rather than its edge.
+        new FlappingProp("Pennant", antenna.End, new Vector3(0f, PoleLength, 0f), new Vector3(0f, -55f, 0f),
                 new PhysicsPropWobbleController { flutterStrength = 8f, flutterFrequency = 18f })
-            .Segment("pennant_cloth", Vector3.Zero, Vector3.UnitY, Primitives.Cone(0.13f, 0.5f), Cloth,
-                new Vector3(0f, -0.1f, -0.25f), new Vector3(0.06f, 1f, 1f), new Vector3(-90f, 0f, 0f));
+            .Segment("pennant_cloth", Vector3.Zero, Vector3.UnitY, Primitives.Cone(0.17f, 0.6f), Cloth,
+                new Vector3(0f, -0.14f, -0.3f), new Vector3(0.06f, 1f, 1f), new Vector3(-90f, 0f, 0f));
     }
 }

@@ -141,6 +141,7 @@ public static class GameSceneTemplate
         CourseBuilder.BuildRamps(level);
         SlopeCoins.Build(level);
         CourseBuilder.BuildObstacles(level);
+        CourseScenery.Build(level);
         BatchStaticScenery(level);
         LoopBuilder.Build(level);
         MudTrails.BuildSystem(level, sled);
@@ -160,7 +161,7 @@ public static class GameSceneTemplate
             if (level.FindChild(name) is { } scenery) StaticBatching.Combine(scenery, SceneryBatchMetres);
     }
 
-    private static readonly string[] StaticScenery = ["Obstacles", "Ramps"];
+    private static readonly string[] StaticScenery = ["Obstacles", "Ramps", CourseScenery.RootName];
     private const float SceneryBatchMetres = 200f;
 
     private static Transform Pose(string name, Transform parent, Vector3 position, Vector3 target)

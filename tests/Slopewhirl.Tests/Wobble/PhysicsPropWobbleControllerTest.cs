@@ -69,6 +69,22 @@ public class PhysicsPropWobbleControllerTest : IDisposable
     }
 
     [Fact]
+    public void TestAPhysicsRootThatGoesAwayStopsTheSwingWithOneWarning()
+    {
+        var body = new GameObject("SledBody");
+        host.Engine.Add(body);
+        var swing = Start(new PhysicsPropWobbleController { physicsRoot = body.Transform, idleAmplitude = 10f });
+        host.RunFrames(10);
+
+        host.Engine.Destroy(body);
+        host.RunFrames(10);
+
+        Assert.Empty(swing.ActiveParts);
+        Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Pennant'"));
+        Assert.DoesNotContain(host.LogSink.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void TestALandingSwingsThePartsDownAndTheyComeBackToRest()
     {
         var swing = Start(Still());
