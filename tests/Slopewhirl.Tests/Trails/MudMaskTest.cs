@@ -100,4 +100,33 @@ public sealed class MudMaskTest : IDisposable
         Assert.Equal(2, quads);
         Assert.Single(host.LogSink.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("TrailPainter: Out of bounds!"));
     }
+
+    [Fact]
+    public void TestMissingShaderTextureMaterialAndEffectEachWarnOnceAndTheRestKeepsWorking()
+    {
+        var bare = new HeadlessHost();
+        var sled = new GameObject("Sled");
+        bare.Engine.Add(sled);
+        var painter = sled.AddComponent(new TrailPainter());
+        new GameObject("Ribbon", sled.Transform).AddComponent(new GroundTrailPainter());
+        sled.AddComponent(new GroundVfxController());
+        var system = new GameObject("TrailSystem");
+        var lost = system.AddComponent(new GlobalTrailManager { centerTarget = sled });
+        bare.Engine.Add(system);
+        bare.RunFrames(3);
+        sled.Transform.Position = new Vector3(3f, 0f, 4f);
+        bare.RunFrames(3);
+
+        // No scroll shader: the mask stays put and the painter still stamps the engine's interface shader into it.
+        Assert.False(lost.CanScroll);
+        Assert.Equal(Vector3.Zero, lost.mapCenter);
+        Assert.Equal(BuiltInShaders.UiName, lost.PaintMaterial!.Shader.Name);
+        painter.PaintSegment(Vector3.Zero, new Vector3(3f, 0f, 0f));
+        Assert.Contains(bare.Engine.GetSystem<RenderSystem>().Immediate.Commands.ToArray(), c => c.Kind == GraphicsCommandKind.Quad);
+        string[] once = [GlobalTrailManager.ScrollShaderMissing, GlobalTrailManager.BrushTextureMissing,
+            GroundTrailPainter.MissingMaterialWarning, GroundVfxController.MissingEffectWarning];
+        foreach (var message in once) Assert.Single(bare.LogSink.Entries, e => e.Message == message);
+        Assert.DoesNotContain(bare.LogSink.Entries, e => e.Message.StartsWith("TrailPainter"));
+        bare.Engine.Dispose();
+    }
 }

@@ -26,7 +26,11 @@ public sealed class TestSceneMudTrails : IDisposable
     public TestSceneMudTrails()
     {
         play.Engine.AddSystem(targets);
-        play.Engine.Services.Register<ISettingsStore>(new MemorySettingsStore());
+        // Launch and grip bought up a good way, so a ride reaches the ramps and flies off them.
+        var store = new MemorySettingsStore();
+        store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.LaunchUpgradesKeySuffix, 14);
+        store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.FrictionUpgradesKeySuffix, 14);
+        play.Engine.Services.Register<ISettingsStore>(store);
         play.UseLocalServices();
         state = play.Open(s => s.GameObject.GetComponentInChildren<GlobalTrailManager>()!.textureResolution = Resolution);
         manager = GlobalTrailManager.InstanceIn(play.Engine)!;
@@ -44,10 +48,11 @@ public sealed class TestSceneMudTrails : IDisposable
 
     private static float Horizontal(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    private void LaunchAndRideUntil(Func<bool> condition)
+    /// <summary>A full pull, its end <paramref name="aside"/> off the middle, then frames until <paramref name="condition"/>.</summary>
+    private void LaunchAndRideUntil(Func<bool> condition, float aside = 0f)
     {
         Assert.True(play.StartLaunch());
-        play.PullBack(new Vector3(-0.6f, 0.5f, -5f), release: false);
+        play.PullBack(new Vector3(aside, 0.5f, -5f), release: false);
         play.Player.Release();
         play.Host.Step();
         Assert.True(play.Host.RunUntil(condition, 30f), $"the sled only reached {Sled.Transform.Position}");
@@ -56,7 +61,8 @@ public sealed class TestSceneMudTrails : IDisposable
     [Fact]
     public void TestAPaintedSpotStaysUnderItsWorldPointWhileTheMaskFollowsTheSled()
     {
-        LaunchAndRideUntil(() => Sled.isGrounded && Horizontal(Sled.Transform.Position, SledBuilder.RestPosition) > 20f);
+        // Pulled a little aside, so the sled moves across the mask as well as along it.
+        LaunchAndRideUntil(() => Sled.isGrounded && Horizontal(Sled.Transform.Position, SledBuilder.RestPosition) > 20f, aside: -0.6f);
         var spot = Sled.Transform.Position;
         var centre = manager.mapCenter;
         // Once the sled is more than half a brush on, no later stamp reaches the spot.
@@ -89,5 +95,76 @@ public sealed class TestSceneMudTrails : IDisposable
             var between = Vector3.Lerp(SledBuilder.RestPosition, stop, t);
             Assert.True(MaskAt(between) == 0f, $"mud at {between}, {t:0.0} of the way to where the sled was");
         }
+    }
+
+    [Fact]
+    public void TestTheGrooveRibbonLiesOnTheGroundAndStartsANewPieceAfterEveryFlight()
+    {
+        var ribbon = play.Engine.FindFirst<GroundTrailPainter>()!;
+        var flights = 0;
+        var wasGrounded = true;
+        LaunchAndRideUntil(() =>
+        {
+            if (Sled.HasLaunched && wasGrounded && !Sled.isGrounded) flights++;
+            wasGrounded = Sled.isGrounded;
+            return Sled.isStopped || (flights >= 2 && Sled.isGrounded);
+        });
+        var mesh = ribbon.TrailMesh!;
+        var vertices = mesh.Vertices;
+        var uvs = mesh.Uv;
+        Assert.True(vertices.Length > 100, $"only {vertices.Length} ribbon vertices");
+        Assert.Equal(vertices.Length, uvs.Length);
+        var continued = new bool[vertices.Length / 2];
+        var indices = mesh.Indices;
+        for (var i = 0; i < indices.Length; i += 6) continued[indices[i + 1] / 2] = true;
+
+        var pieces = 0;
+        var physics = play.Engine.FindSystem<Floe.Physics.PhysicsWorld>()!;
+        for (var pair = 0; pair < vertices.Length / 2; pair++)
+        {
+            Vector3 left = vertices[2 * pair], right = vertices[2 * pair + 1];
+            Assert.InRange(Vector3.Distance(left, right), 0.899f, 0.901f);
+            Assert.Equal((0f, 1f), (uvs[2 * pair].X, uvs[2 * pair + 1].X));
+            Assert.Equal(uvs[2 * pair].Y, uvs[2 * pair + 1].Y);
+            var middle = (left + right) * 0.5f;
+            Assert.True(physics.Raycast(middle + Vector3.UnitY, -Vector3.UnitY, out var hit, 3f, RideLayers.GroundMask, Floe.Physics.QueryTriggerInteraction.Ignore));
+            Assert.InRange(middle.Y - hit.Point.Y, 0.02f, 0.2f);
+            if (!continued[pair])
+            {
+                // A piece's first pair: no triangles back to the pair before, and its texture starts over.
+                pieces++;
+                Assert.Equal(0f, uvs[2 * pair].Y);
+                continue;
+            }
+            var previous = (vertices[2 * pair - 2] + vertices[2 * pair - 1]) * 0.5f;
+            var step = Vector3.Distance(previous, middle) / 5f;
+            Assert.InRange(uvs[2 * pair].Y - uvs[2 * pair - 2].Y, step - 1e-4f, step + 1e-4f);
+        }
+        Assert.True(flights > 0, "the ride never left the ground");
+        Assert.True(pieces >= 2, $"{pieces} piece(s) of ribbon over {flights} flight(s)");
+
+        play.Tap(state.replayButton!.GetComponent<ReplayController>()!);
+        Assert.Equal(0, ribbon.TrailMesh!.VertexCount);
+    }
+
+    [Fact]
+    public void TestTheSnowSprayRunsExactlyWhileTheLaunchedSledSlidesOnTheGroundFastEnough()
+    {
+        var spray = Sled.GetComponent<GroundVfxController>()!.dustParticles!;
+        var seen = new HashSet<bool>();
+        var sawAirborne = false;
+        LaunchAndRideUntil(() =>
+        {
+            var rb = Sled.rb!;
+            var sliding = Sled.HasLaunched && !Sled.isStopped && Sled.isGrounded && rb.Velocity.Length() >= 1f;
+            Assert.Equal(sliding, spray.IsEmitting);
+            seen.Add(sliding);
+            var wasAirborne = sawAirborne;
+            sawAirborne |= Sled.HasLaunched && !Sled.isGrounded;
+            // On until the sled has flown and come back down to spray again.
+            return Sled.isStopped || (wasAirborne && sliding);
+        });
+        Assert.True(sawAirborne, "the ride never left the ground");
+        Assert.Equal(2, seen.Count);
     }
 }
