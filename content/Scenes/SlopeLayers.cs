@@ -26,14 +26,21 @@ public static class SlopeLayers
     /// <summary>The four layers in splat order: fresh snow, groomed snow, mud, rock.</summary>
     public static IReadOnlyList<TerrainLayer> All => layers.Value;
 
-    private static TerrainLayer[] Build() =>
-    [
-        Layer("FreshSnow", FreshSnowColour(), Noise(32f, 3, 11), 6f, strength: 1.6f),
-        Layer("PackedSnow", PackedSnowColour(), GroomedHeights(), 4f, strength: 2.2f),
-        Layer("Mud", TextureFactory.Noise(Size, new Color(0.27f, 0.19f, 0.12f), new Color(0.52f, 0.39f, 0.26f), 6f, 4, 31, "MudColour"),
-            Noise(12f, 4, 37), 5f, strength: 5f),
-        Layer("Rock", RockColour(), Noise(8f, 4, 47), 8f, strength: 7f),
-    ];
+    // Each layer's pictures are made on a thread of their own: they are the slowest part of building the level.
+    private static TerrainLayer[] Build()
+    {
+        Func<TerrainLayer>[] makers =
+        [
+            () => Layer("FreshSnow", FreshSnowColour(), Noise(32f, 3, 11), 6f, strength: 1.6f),
+            () => Layer("PackedSnow", PackedSnowColour(), GroomedHeights(), 4f, strength: 2.2f),
+            () => Layer("Mud", TextureFactory.Noise(Size, new Color(0.27f, 0.19f, 0.12f), new Color(0.52f, 0.39f, 0.26f), 6f, 4, 31, "MudColour"),
+                Noise(12f, 4, 37), 5f, strength: 5f),
+            () => Layer("Rock", RockColour(), Noise(8f, 4, 47), 8f, strength: 7f),
+        ];
+        var layers = new TerrainLayer[makers.Length];
+        Parallel.For(0, makers.Length, i => layers[i] = makers[i]());
+        return layers;
+    }
 
     private static TerrainLayer Layer(string name, Texture2D diffuse, Texture2D heights, float tileMetres, float strength)
     {

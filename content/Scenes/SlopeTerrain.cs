@@ -122,6 +122,8 @@ public static class SlopeTerrain
     public static GameObject Build(Transform level)
     {
         var terrain = new GameObject("Terrain", level);
+        // The tiles' heights and paint are made once a run, side by side: they share nothing but the layers.
+        Parallel.For(0, TileCount, i => _ = tileData[i].Value);
         var tiles = new Terrain?[TileCount];
         for (var i = 0; i < TileCount; i++)
         {
@@ -148,7 +150,7 @@ public static class SlopeTerrain
         go.Transform.Position = new Vector3(-HalfWidth, BaseY, TileStartZ(index));
         var terrain = go.AddComponent(new Terrain { TerrainData = tileData[index].Value, MaterialTemplate = Ground, CastShadows = ShadowCastingMode.Off });
         go.AddComponent(new TerrainMeshSettings { heightmapSampleStep = HeightmapSampleStep });
-        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, (Renderer)terrain);
+        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, terrain);
         // Made here, where a level built ahead of time would have stored it.
         var proxy = TerrainMeshUtility.GetOrCreateProxy(terrain, TerrainMeshUsage.Build);
         TerrainMeshUtility.BuildMeshProxy(terrain, proxy, TerrainMeshUtility.GetConfig(terrain).heightmapSampleStep, 0f, logIfAdjusted: true);

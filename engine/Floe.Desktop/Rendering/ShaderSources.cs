@@ -196,21 +196,30 @@ internal static partial class ShaderSources
         uniform float alphaTestOn;
         uniform float normalMapOn;
 
-        vec2 tiled(vec4 st)
+        // The layers are read only where they show, so their mipmap level comes from slopes of the texture
+        // coordinates taken before any branch: inside one, the neighbouring pixels' slopes are undefined.
+        vec2 uvDx;
+        vec2 uvDy;
+
+        vec4 placement(vec4 st)
         {
-            vec4 s = st;
-            if (s.x == 0.0 && s.y == 0.0) s = vec4(1.0, 1.0, 0.0, 0.0);
-            return fragUvRaw * s.xy + s.zw;
+            return st.x == 0.0 && st.y == 0.0 ? vec4(1.0, 1.0, 0.0, 0.0) : st;
+        }
+
+        vec4 tiledSample(sampler2D tex, vec4 st)
+        {
+            vec4 s = placement(st);
+            return textureGrad(tex, fragUvRaw * s.xy + s.zw, uvDx * s.xy, uvDy * s.xy);
         }
 
         vec3 layer(sampler2D tex, vec4 st, vec4 remap)
         {
-            return texture(tex, tiled(st)).rgb * remap.rgb;
+            return tiledSample(tex, st).rgb * remap.rgb;
         }
 
         vec3 layerNormal(sampler2D tex, vec4 st, float scale)
         {
-            vec3 n = texture(tex, tiled(st)).xyz * 2.0 - 1.0;
+            vec3 n = tiledSample(tex, st).xyz * 2.0 - 1.0;
             return vec3(n.xy * scale, n.z);
         }
 
@@ -234,8 +243,10 @@ internal static partial class ShaderSources
 
         void main()
         {
+            uvDx = dFdx(fragUvRaw);
+            uvDy = dFdy(fragUvRaw);
             if (alphaTestOn > 0.5 && texture(_TerrainHolesTexture, fragUvRaw).r < 0.5) discard;
-            vec4 w = texture(_Control, tiled(_Control_ST));
+            vec4 w = tiledSample(_Control, _Control_ST);
             if (_NumLayersCount < 3.5) w.a = 0.0;
             if (_NumLayersCount < 2.5) w.b = 0.0;
             if (_NumLayersCount < 1.5) w.g = 0.0;

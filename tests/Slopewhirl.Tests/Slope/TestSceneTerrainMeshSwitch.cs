@@ -163,7 +163,7 @@ public sealed class TestSceneTerrainMeshSwitch
         var renderer = new GameObject("Drawn").AddComponent(new MeshRenderer());
         TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, new Material(BuiltInShaders.TerrainSplat));
         TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, new Material(BuiltInShaders.TerrainSplat));
-        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, (Renderer)renderer);
+        TerrainMeshUtility.ApplyTerrainMaterialProperties(terrain, renderer);
 
         Assert.Single(Logged(LogLevel.Warning), m => m.Contains("'One'") && m.Contains("no diffuse texture"));
         var block = renderer.Overrides!;
