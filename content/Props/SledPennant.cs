@@ -19,7 +19,7 @@ public static class SledPennant
     {
         var rod = Primitives.Cylinder(0.015f, PoleLength);
         var antenna = new FlappingProp("PennantAntenna", sledModel, new Vector3(0.38f, 0.31f, -0.78f), Vector3.Zero,
-                new PhysicsPropWobbleController { impactSensitivity = 1.5f, maxImpactAngle = 25f, idleAmplitude = 2f })
+                new PhysicsPropWobbleController { idleAmplitude = 2f })
             .Segment("antenna_lower", Vector3.Zero, Vector3.UnitX, rod, Pole, new Vector3(0f, PoleLength * 0.5f, 0f))
             .Segment("antenna_upper", new Vector3(0f, PoleLength, 0f), Vector3.UnitX, rod, Pole, new Vector3(0f, PoleLength * 0.5f, 0f));
         // A flat cone laid along −Z: a triangle of cloth streaming back and out from the pole's top, turned so the
