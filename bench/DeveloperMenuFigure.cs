@@ -1,6 +1,5 @@
 using Code.Debug;
 using Floe;
-using Slopewhirl.Content;
 
 namespace Slopewhirl.Bench;
 
@@ -11,41 +10,23 @@ namespace Slopewhirl.Bench;
 /// </summary>
 public sealed class DeveloperMenuFigure : IBenchFigure
 {
-    private const float FrameSeconds = 1f / 60f;
-
     public IReadOnlyList<string> Names { get; } = ["devmenu.open_idle_alloc_bytes_per_frame"];
 
     public void Run(BenchReport report)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-bench-devmenu-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var host = new HeadlessHost(FrameSeconds);
-            host.Engine.Services.Register<ISettingsStore>(new JsonSettingsStore(folder, host.Engine.Log));
-            host.Engine.Screen.SetSize(540, 960);
-            var coins = new Prelt.Common.CurrencyManager { CurrencyAccounts = { new Prelt.Common.CurrencyManager.CurrencyAccount { Name = "Coins", Balance = 500 } } };
-            var managers = new GameObject("Managers");
-            managers.AddComponent(coins);
-            host.Engine.Add(managers);
-            ManagerSystem.CurrencyManager = coins;
-            host.Engine.Add(GameSceneTemplate.Template.Build());
-            var debugMenu = new GameObject("DebugMenu");
-            var controller = debugMenu.AddComponent(new LaunchDebugMenuController { initOnStart = true });
-            host.Engine.Add(debugMenu);
-            host.RunFrames(60);
-            controller.Menu!.OpenActive();
-            if (!controller.Menu.Visible || controller.Menu.developerMenuUiComponent!.elements.Count < 20)
-                throw new InvalidOperationException("The developer menu did not open on its root page.");
-            // The game scene itself (menu or not) makes a few one-off allocations in its first quarter minute, one of
-            // them at no fixed frame; twenty seconds of warm-up leaves only the steady frame.
-            host.RunFrames(1200);
+        using var scene = new MainMenuScene("devmenu");
+        var host = scene.Host;
+        var debugMenu = new GameObject("DebugMenu");
+        var controller = debugMenu.AddComponent(new LaunchDebugMenuController { initOnStart = true });
+        host.Engine.Add(debugMenu);
+        host.RunFrames(60);
+        controller.Menu!.OpenActive();
+        if (!controller.Menu.Visible || controller.Menu.developerMenuUiComponent!.elements.Count < 20)
+            throw new InvalidOperationException("The developer menu did not open on its root page.");
+        // The game scene itself (menu or not) makes a few one-off allocations in its first quarter minute, one of
+        // them at no fixed frame; twenty seconds of warm-up leaves only the steady frame.
+        host.RunFrames(1200);
 
-            report.Figure("devmenu.open_idle_alloc_bytes_per_frame", Measure.BytesPerCall(() => host.Step(), 600), "B");
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
+        report.Figure("devmenu.open_idle_alloc_bytes_per_frame", Measure.BytesPerCall(() => host.Step(), 600), "B");
     }
 }

@@ -1,6 +1,3 @@
-using Floe;
-using Slopewhirl.Content;
-
 namespace Slopewhirl.Bench;
 
 /// <summary>
@@ -10,39 +7,22 @@ namespace Slopewhirl.Bench;
 /// </summary>
 public sealed class MenuFigure : IBenchFigure
 {
-    private const float FrameSeconds = 1f / 60f;
-
     public IReadOnlyList<string> Names { get; } = ["menu.frame_ms", "menu.frame_alloc_bytes", "menu.balance_change_alloc_bytes"];
 
     public void Run(BenchReport report)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-bench-menu-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var host = new HeadlessHost(FrameSeconds);
-            host.Engine.Services.Register<ISettingsStore>(new JsonSettingsStore(folder, host.Engine.Log));
-            host.Engine.Screen.SetSize(540, 960);
-            var coins = new Prelt.Common.CurrencyManager { CurrencyAccounts = { new Prelt.Common.CurrencyManager.CurrencyAccount { Name = "Coins", Balance = 500 } } };
-            var managers = new GameObject("Managers");
-            managers.AddComponent(coins);
-            host.Engine.Add(managers);
-            ManagerSystem.CurrencyManager = coins;
-            host.Engine.Add(GameSceneTemplate.Template.Build());
-            host.RunFrames(120);
+        using var scene = new MainMenuScene("menu");
+        var host = scene.Host;
+        var coins = scene.Coins;
+        host.RunFrames(120);
 
-            report.Figure("menu.frame_ms", Measure.MillisecondsPerCall(() => host.Step(), 600), "ms");
-            report.Figure("menu.frame_alloc_bytes", Measure.BytesPerCall(() => host.Step(), 600), "B");
-            var toggle = 0;
-            report.Figure("menu.balance_change_alloc_bytes", Measure.BytesPerCall(() =>
-            {
-                coins.AddCurrency("Coins", (toggle++ & 1) == 0 ? 1 : -1);
-                host.Step();
-            }, 200), "B");
-        }
-        finally
+        report.Figure("menu.frame_ms", Measure.MillisecondsPerCall(() => host.Step(), 600), "ms");
+        report.Figure("menu.frame_alloc_bytes", Measure.BytesPerCall(() => host.Step(), 600), "B");
+        var toggle = 0;
+        report.Figure("menu.balance_change_alloc_bytes", Measure.BytesPerCall(() =>
         {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
+            coins.AddCurrency("Coins", (toggle++ & 1) == 0 ? 1 : -1);
+            host.Step();
+        }, 200), "B");
     }
 }

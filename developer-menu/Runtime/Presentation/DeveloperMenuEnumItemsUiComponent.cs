@@ -4,23 +4,21 @@ using Vorlix.DeveloperMenu.Domain.Elements;
 namespace Vorlix.DeveloperMenu.Presentation;
 
 /// <summary>An enumeration shown as a row of items, one per value, after its label.</summary>
-public abstract class DeveloperMenuEnumItemsUiComponent<TElement> : DeveloperMenuElementUiComponent<TElement> where TElement : DeveloperMenuElement
+public abstract class DeveloperMenuEnumItemsUiComponent<TElement> : DeveloperMenuElementUiComponent<TElement> where TElement : DeveloperMenuEnumElement
 {
     private Label? label;
     private readonly List<Button> items = new();
     protected Enum[] Values = [];
 
-    protected abstract Enum State(TElement element);
-    protected abstract string Title(TElement element);
     protected abstract bool IsSelected(TElement element, Enum value);
     protected abstract void Choose(TElement element, int index);
 
     protected override void Build(TElement element)
     {
-        var type = State(element).GetType();
+        var type = element.State.GetType();
         Values = Enum.GetValues(type).Cast<Enum>().OrderBy(v => Convert.ToInt64(v)).ToArray();
         DeveloperMenuUiKit.Panel("Background", Transform, 0f, 1f, Colors.BackgroundColor);
-        label = DeveloperMenuUiKit.Text("Label", Transform, 0f, 0.3f, Title(element), Colors.TextColor);
+        label = DeveloperMenuUiKit.Text("Label", Transform, 0f, 0.3f, element.Label, Colors.TextColor);
         for (var i = 0; i < Values.Length; i++)
         {
             var index = i;
@@ -38,7 +36,7 @@ public abstract class DeveloperMenuEnumItemsUiComponent<TElement> : DeveloperMen
 
     protected override void Refresh(TElement element)
     {
-        label!.Text = Title(element);
+        label!.Text = element.Label;
         for (var i = 0; i < items.Count; i++)
             DeveloperMenuUiKit.Tint(items[i], IsSelected(element, Values[i]) ? Colors.SelectedBackgroundColor : Colors.DeselectedBackgroundColor);
     }
@@ -46,8 +44,6 @@ public abstract class DeveloperMenuEnumItemsUiComponent<TElement> : DeveloperMen
 
 public sealed class DeveloperMenuDropdownEnumUiComponent : DeveloperMenuEnumItemsUiComponent<DeveloperMenuDropdownEnum>
 {
-    protected override Enum State(DeveloperMenuDropdownEnum element) => element.State;
-    protected override string Title(DeveloperMenuDropdownEnum element) => element.Label;
     protected override bool IsSelected(DeveloperMenuDropdownEnum element, Enum value) => element.State.Equals(value);
 
     protected override void Choose(DeveloperMenuDropdownEnum element, int index)
@@ -60,8 +56,6 @@ public sealed class DeveloperMenuDropdownEnumUiComponent : DeveloperMenuEnumItem
 /// <summary>Each item switches its flag; a value that is no known combination is reported.</summary>
 public sealed class DeveloperMenuDropdownEnumFlagsUiComponent : DeveloperMenuEnumItemsUiComponent<DeveloperMenuDropdownEnumFlags>
 {
-    protected override Enum State(DeveloperMenuDropdownEnumFlags element) => element.State;
-    protected override string Title(DeveloperMenuDropdownEnumFlags element) => element.Label;
 
     protected override bool IsSelected(DeveloperMenuDropdownEnumFlags element, Enum value)
     {

@@ -1,33 +1,7 @@
 namespace Vorlix.DeveloperMenu.Domain.Elements;
 
-public sealed class DeveloperMenuDropdownEnum : DeveloperMenuElement
+/// <summary>A drop-down over an enumeration's values; choosing one makes it the state.</summary>
+public sealed class DeveloperMenuDropdownEnum(string label, Enum state, Action<Enum>? onChange) : DeveloperMenuEnumElement(label, state, onChange)
 {
-    public string Label;
-    public Enum State;
-    public event Action<Enum>? OnChange;
-
-    public DeveloperMenuDropdownEnum(string label, Enum state, Action<Enum>? onChange)
-    {
-        Label = label;
-        State = state;
-        OnChange = onChange;
-    }
-
-    public void SetLabel(string label)
-    {
-        Label = label;
-        SetDirty();
-    }
-
-    public void SetState(Enum state)
-    {
-        State = state;
-        SetDirty();
-    }
-
-    public void Invoke(Enum value)
-    {
-        State = value;
-        OnChange?.Invoke(value);
-    }
+    public override void Invoke(Enum value) => Choose(value);
 }
