@@ -167,4 +167,29 @@ public sealed class TestSceneMudTrails : IDisposable
         Assert.True(sawAirborne, "the ride never left the ground");
         Assert.Equal(2, seen.Count);
     }
+
+    [Fact]
+    public void TestARampTheSledSlidOverIsMuddiedWhereItSlid()
+    {
+        var physics = play.Engine.FindSystem<Floe.Physics.PhysicsWorld>()!;
+        Vector3? onRamp = null;
+        Floe.Physics.Collider? ramp = null;
+        LaunchAndRideUntil(() =>
+        {
+            var p = Sled.Transform.Position;
+            if (onRamp == null && Sled.isGrounded && physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, out var hit, 3f, RideLayers.GroundMask, Floe.Physics.QueryTriggerInteraction.Ignore)
+                && hit.Collider.GameObject.GetComponent<RampBoost>() == null && hit.Collider.GameObject.Name.Contains("Ramp"))
+            {
+                onRamp = p;
+                ramp = hit.Collider;
+            }
+            return onRamp is { } spot && Horizontal(p, spot) > 6f;
+        });
+        Assert.True(MaskAt(onRamp!.Value) > 0.2f, $"no mud under {onRamp} on {ramp!.GameObject.Name}: {MaskAt(onRamp.Value)}");
+        // The ramps' boards are drawn in batches; every ramp material reads the mask.
+        var rampMaterials = play.Engine.GetSystem<RenderSystem>().Renderers
+            .Select(r => r.SharedMaterial).Where(m => m != null && m.Name.StartsWith("Ramp") && m.Name != "RampRails").Distinct().ToArray();
+        Assert.NotEmpty(rampMaterials);
+        Assert.All(rampMaterials, m => Assert.True(m!.GetFloat("_MudStrength") > 0.5f, $"{m.Name} takes no mud"));
+    }
 }
