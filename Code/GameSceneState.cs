@@ -171,6 +171,15 @@ public sealed partial class GameSceneState : SceneController
         TransitionToInstant(SceneState.MainMenu);
     }
 
+    /// <summary>The pause overlay's menu control: whatever run is under way is dropped as it stands and the menu shown.</summary>
+    public void AbandonRunToMenu()
+    {
+        if (isTransitioning || currentState == SceneState.MainMenu) return;
+        runEnd.CancelEndScreen();
+        ResetSledCamera();
+        TransitionTo(SceneState.MainMenu);
+    }
+
     /// <summary>The replay control: back to the launch with a fresh run. The run left behind is closed by the reset.</summary>
     public void NotifyReplayRequested()
     {

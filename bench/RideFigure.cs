@@ -9,7 +9,7 @@ namespace Slopewhirl.Bench;
 /// Whole runs of the real game scene with nothing drawn: a full pull on the slingshot, a short lean on the keys and
 /// the ride to the results. Reports how many times faster than real time a run simulates (the second run, and the
 /// median of three once the runtime has optimised the hot code, about ten runs in), and what each frame of the ride
-/// allocates once the scene has been through one run.
+/// allocates once the scene has been through one run, its sound mixed as a sound device would mix it.
 /// </summary>
 public sealed class RideFigure : IBenchFigure
 {
@@ -17,7 +17,7 @@ public sealed class RideFigure : IBenchFigure
     private const int SteadyAfterFrames = 50;
     private const int SteadyAfterRuns = 8;
 
-    public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame", "ride.steady_sim_speed_x"];
+    public IReadOnlyList<string> Names { get; } = ["ride.sim_speed_x", "ride.alloc_bytes_per_frame", "ride.sound_voices", "ride.steady_sim_speed_x"];
 
     public void Run(BenchReport report)
     {
@@ -30,6 +30,8 @@ public sealed class RideFigure : IBenchFigure
             Play(run, out var simulated, out var wall);
             report.Figure("ride.sim_speed_x", simulated / wall, "x");
             report.Figure("ride.alloc_bytes_per_frame", Play(run, out _, out _), "B");
+            // The frames above mixed this many voices at once, as the sound device would have.
+            report.Figure("ride.sound_voices", run.Sound.MostVoices, "");
 
             // About ten runs in, the runtime has finished optimising the hot code (it waits for a quiet spell before it
             // does, and every run compiles a little): the median of three runs after that is the speed of the game's

@@ -19,6 +19,7 @@ internal sealed class ScriptedRun
     public ScriptedRun(string folder, float frameSeconds, Action<ISettingsStore>? seed = null, Action<GameSceneState>? configure = null)
     {
         play = new GameScenePlay(frameSeconds);
+        play.Engine.AddSystem(Sound);
         var store = new JsonSettingsStore(folder, play.Engine.Log);
         seed?.Invoke(store);
         play.Engine.Services.Register<ISettingsStore>(store);
@@ -29,6 +30,9 @@ internal sealed class ScriptedRun
     }
 
     public HeadlessHost Host => play.Host;
+
+    /// <summary>The mixer the run's sounds play through, as they would on a sound device.</summary>
+    public MixedSound Sound { get; } = new();
     public ScriptedInput Player => play.Player;
     public GameSceneState State { get; }
 

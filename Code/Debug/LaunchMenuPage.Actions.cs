@@ -86,5 +86,9 @@ public sealed partial class LaunchMenuPage
         engine.RequestQuit();
     }
 
-    private void HideDebugMenu() => ManagerSystem.DebugMenu?.SetActive(false);
+    private void HideDebugMenu()
+    {
+        ManagerSystem.DebugMenu?.SetActive(false);
+        if (ManagerSystem.SceneManager?.GetComponent<FPSDisplay>() is { } frameCounter) frameCounter.Enabled = false;
+    }
 }

@@ -31,6 +31,9 @@ public static class BootstrapScene
             FirstOpenScene = SceneNames.Game,
             Scenes = { AgeGateSceneTemplate.Template, GameSceneTemplate.Template },
         });
+        // The development aids sit beside the scene manager, off: nothing in the game switches them on.
+        managers.AddComponent(new FPSDisplay { Enabled = false });
+        managers.AddComponent(new TimescaleEditorComponent());
         var cameraStack = managers.AddComponent(new CameraStackManager());
         var currency = managers.AddComponent(new CurrencyManager
         {

@@ -84,7 +84,7 @@ public static class GameSceneTemplate
             configFile = LevelLaunchConfigPath, sled = sled, slingshot = state.slingshotController,
         });
         var audio = new GameObject("Audio", systems.Transform);
-        audio.AddComponent(new AudioVolumeSettings());
+        var volumes = audio.AddComponent(new AudioVolumeSettings());
         audio.AddComponent(new GameThemeMusicController
         {
             menuThemeClip = GameMusic.MenuTheme, themeClip = GameMusic.GameplayTheme, winClip = GameMusic.WinStinger, failClip = GameMusic.FailStinger,
@@ -94,6 +94,7 @@ public static class GameSceneTemplate
         ui.MainCanvas = canvas.GameObject;
         BuildScreens(canvas.Transform, state);
         UpgradeShowcase.Build(systems.Transform, canvas.Transform.FindChild("SafeArea")!, state);
+        PauseScreen.Build(canvas.Transform, state, volumes);
         return root;
     }
 

@@ -125,6 +125,16 @@ public sealed class AudioMixer : IAudioOutput
         }
     }
 
+    /// <summary>Lets every voice fade out over <paramref name="fadeSeconds"/>, paused ones at once: the sound is closing.</summary>
+    public void FadeOutAll(float fadeSeconds)
+    {
+        lock (gate)
+        {
+            for (var i = 0; i < voices.Length; i++)
+                if (voices[i].Clip != null) Stop(voices[i].Handle, fadeSeconds);
+        }
+    }
+
     /// <inheritdoc/>
     public void SetPaused(int voice, bool paused)
     {

@@ -8,7 +8,10 @@ internal static class BoundedCall
     /// True when it finished in time; otherwise it carries on alone and cannot keep the process alive.
     /// An exception it throws in time is thrown here.
     /// </summary>
-    public static bool Run(Action work, TimeSpan limit)
+    public static bool Run(Action work, TimeSpan limit) => Run(work, limit, out _);
+
+    /// <summary>As <see cref="Run(Action, TimeSpan)"/>; <paramref name="stillRunning"/> is the thread left running, if any.</summary>
+    public static bool Run(Action work, TimeSpan limit, out Thread? stillRunning)
     {
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -17,7 +20,12 @@ internal static class BoundedCall
             catch (Exception ex) { failure = ex; }
         }) { IsBackground = true, Name = "Bounded call" };
         thread.Start();
-        if (!thread.Join(limit)) return false;
+        stillRunning = null;
+        if (!thread.Join(limit))
+        {
+            stillRunning = thread;
+            return false;
+        }
         if (failure != null) throw new InvalidOperationException("The bounded call failed.", failure);
         return true;
     }

@@ -115,6 +115,7 @@ public sealed class DesktopHost
     private void Loop(SceneRenderer renderer)
     {
         var targetFps = -1;
+        var focusSeen = false;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
@@ -128,6 +129,10 @@ public sealed class DesktopHost
             var screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A window that never had the focus (a display without a window manager) is not reported as losing it.
+            var focused = Raylib.IsWindowFocused();
+            focusSeen |= focused;
+            if (focusSeen) Engine.Screen.SetFocus(focused);
             foreach (var m in modules) m.BeginFrame(Engine);
             var now = clock.Elapsed.TotalSeconds;
             Engine.RunFrame((float)(now - last));

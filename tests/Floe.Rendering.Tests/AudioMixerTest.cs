@@ -124,4 +124,20 @@ public class AudioMixerTest
         Assert.Equal(0.5f, mixed[^2], 4);
         Assert.Equal(-0.1f, mixed[^1], 4);
     }
+
+    [Fact]
+    public void TestClosingFadesEveryVoicePausedOrNot()
+    {
+        var mixer = new AudioMixer(Rate);
+        mixer.Start(Constant(0.3f), 1f, 1f, loop: true);
+        var held = mixer.Start(Constant(0.3f), 1f, 1f, loop: true);
+        Mix(mixer, 50);
+        mixer.SetPaused(held, true);
+        Mix(mixer, 20);
+        mixer.FadeOutAll(0.04f);
+        var closing = Left(Mix(mixer, 60));
+        Assert.True(LargestJump(closing) <= 0.3f / 40f + 1e-4f, $"a step of {LargestJump(closing)}");
+        Assert.Equal(0f, closing[^1]);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
 }

@@ -105,4 +105,27 @@ public class AudioSourceTest
         audio.Paused = false;
         Assert.False(held.IsPlaying);
     }
+
+    [Fact]
+    public void TestStopFadeLetsTheDeviceFadeTheOldClipWhileTheSourceMovesOn()
+    {
+        var (host, source) = Setup();
+        var mixer = new AudioMixer(1000);
+        host.Engine.GetSystem<AudioSystem>().SetOutput(mixer);
+        source.StopFadeSeconds = 0.5f;
+        source.Clip = Clip(5f);
+        source.Loop = true;
+        source.Play();
+        mixer.Mix(new float[200]);
+        source.Clip = Clip(5f);
+        source.Play();
+        // The source plays its new clip at once; the old one is still dying away on the device beside it.
+        Assert.Equal(2, mixer.ActiveVoices);
+        mixer.Mix(new float[2 * 400]);
+        Assert.Equal(2, mixer.ActiveVoices);
+        mixer.Mix(new float[2 * 200]);
+        Assert.Equal(1, mixer.ActiveVoices);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+    }
 }

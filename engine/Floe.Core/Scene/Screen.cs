@@ -15,6 +15,20 @@ public sealed class Screen
     /// <summary>True when the surface is wider than it is tall.</summary>
     public bool IsLandscape => Width > Height;
 
+    /// <summary>The window has the player's focus; always true where there is no window.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The focus came or went (the argument is <see cref="HasFocus"/>), as the host reported it.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Set by the host when the window gains or loses the focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Set by the host each frame; a zero-size window keeps a minimum of one pixel.</summary>
     public void SetSize(int width, int height)
     {

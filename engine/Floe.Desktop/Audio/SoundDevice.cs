@@ -13,6 +13,13 @@ namespace Floe.Desktop.Audio;
 public sealed class SoundDevice : IDisposable
 {
     private const int SampleRate = 44100;
+    // What is sounding when the device closes dies away over this long rather than stopping dead.
+    private static readonly TimeSpan CloseFade = TimeSpan.FromSeconds(0.04);
+    // A device opened while the last one is still closing brings the sound server's client down with it, so an open
+    // waits this long for such a close, and otherwise plays silently.
+    private static readonly TimeSpan ReopenWait = TimeSpan.FromSeconds(10);
+    private static readonly Lock opening = new();
+    private static Thread? closing;
     // The device's thread reaches the mixer through this one slot; one device is open per process.
     private static AudioMixer? feeding;
     private AudioStream stream;
@@ -28,7 +35,26 @@ public sealed class SoundDevice : IDisposable
     public AudioMixer Mixer { get; }
 
     /// <summary>Opens the device and installs the mixer as the engine's output; null (with one warning) when there is no device.</summary>
-    public static unsafe SoundDevice? Open(Engine engine)
+    public static SoundDevice? Open(Engine engine)
+    {
+        lock (opening)
+        {
+            if (closing is { } previous && !previous.Join(ReopenWait))
+            {
+                engine.Log.Warning("Audio: the last sound device is still closing; sounds play silently.");
+                return null;
+            }
+            closing = null;
+            if (feeding != null)
+            {
+                engine.Log.Warning("Audio: the sound device is in use by another window; sounds play silently.");
+                return null;
+            }
+            return OpenDevice(engine);
+        }
+    }
+
+    private static unsafe SoundDevice? OpenDevice(Engine engine)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -56,11 +82,18 @@ public sealed class SoundDevice : IDisposable
     {
         if (closed) return true;
         closed = true;
-        Raylib.StopAudioStream(stream);
-        Raylib.UnloadAudioStream(stream);
-        stream = default;
-        feeding = null;
-        return BoundedCall.Run(Raylib.CloseAudioDevice, limit);
+        Mixer.FadeOutAll((float)CloseFade.TotalSeconds);
+        Thread.Sleep(CloseFade * 2);
+        lock (opening)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            stream = default;
+            feeding = null;
+            var closedInTime = BoundedCall.Run(Raylib.CloseAudioDevice, limit, out var stillClosing);
+            closing = stillClosing;
+            return closedInTime;
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -119,4 +119,28 @@ public class SledSfxControllerTest
         Assert.True(f.Sled.isStopped);
         Assert.Equal(1, f.Sfx.CrashSource!.OneShotCount);
     }
+
+    [Fact]
+    public void TestLoopsStopAtOnceButDieAwayOnTheDevice()
+    {
+        var f = new Fixture();
+        var mixer = new AudioMixer(1000);
+        f.Host.Engine.GetSystem<AudioSystem>().SetOutput(mixer);
+        // The device mixes beside the frames, 50 ms of sound for each.
+        for (var i = 0; i < 40; i++)
+        {
+            f.Ride(60f, true, 1);
+            mixer.Mix(new float[50 * AudioMixer.Channels]);
+        }
+        Assert.Equal(2, mixer.ActiveVoices);
+        f.Sled.isStopped = true;
+        f.Host.Step();
+        Assert.False(f.Sfx.IsPlaying);
+        Assert.False(f.Sfx.GroundSource!.IsPlaying);
+        var fade = SledSfxController.LoopStopFadeSeconds;
+        mixer.Mix(new float[(int)(fade * 0.8f * 1000) * AudioMixer.Channels]);
+        Assert.Equal(2, mixer.ActiveVoices);
+        mixer.Mix(new float[(int)(fade * 0.4f * 1000) * AudioMixer.Channels]);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
 }

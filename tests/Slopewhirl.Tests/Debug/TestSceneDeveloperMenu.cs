@@ -177,6 +177,23 @@ public sealed class TestSceneDeveloperMenu : IDisposable
     }
 
     [Fact]
+    public void TestHideDbgHidesTheMenuAndSwitchesTheFrameCounterOff()
+    {
+        Start(developer: true);
+        var counter = ManagerSystem.SceneManager!.GetComponent<FPSDisplay>()!;
+        counter.Enabled = true;
+        play.Host.RunFrames(40);
+        Assert.True(counter.Label!.GameObject.ActiveInHierarchy);
+        OpenMenu();
+        var hide = PlainButton("Hide DBG");
+        ScrollTo(hide);
+        play.Tap(hide);
+        Assert.False(ManagerSystem.DebugMenu!.ActiveSelf);
+        Assert.False(counter.Enabled);
+        Assert.False(counter.Label.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TestGraphToggleShowsTheRideGraphOnTopOfTheScreen()
     {
         var state = Start(developer: true);
