@@ -78,4 +78,44 @@ public class TestSceneRenderTargets
                 Assert.Equal(painted ? 204 : 0, gpu[y * Size + x]);
             }
     }
+
+    [Fact]
+    public void TestDrawingOneFrameTwicePaintsItsStampsOnce()
+    {
+        var host = new HeadlessHost();
+        var system = host.Engine.GetSystem<RenderSystem>();
+        var mask = new RenderTexture(Size, Size, TextureFormat.R8, name: "Mask");
+        var brush = new Material(BuiltInShaders.MaskBrush) { MainTexture = Texture2D.White, Color = new Color(1f, 1f, 1f, 0.5f) };
+        void Stamp()
+        {
+            var list = system.Immediate;
+            list.PushRenderTarget(mask);
+            list.PushMatrix();
+            list.LoadPixelMatrix();
+            list.SetPass(brush);
+            list.DrawQuad(new Vector2(0, 0), Vector2.Zero, new Vector2(0, Size), Vector2.UnitY,
+                new Vector2(Size, Size), Vector2.One, new Vector2(Size, 0), Vector2.UnitX);
+            list.PopMatrix();
+            list.PopRenderTarget();
+        }
+
+        var texel = new List<byte>();
+        GlSession.Run(() =>
+        {
+            using var renderer = new SceneRenderer(host.Engine);
+            host.Step();
+            Stamp();
+            renderer.Render(64, 64);
+            renderer.Render(64, 64);
+            texel.Add(renderer.Read(mask)[0]);
+            // The next frame's stamp blends over the first one.
+            host.Step();
+            Stamp();
+            renderer.Render(64, 64);
+            texel.Add(renderer.Read(mask)[0]);
+        });
+
+        Assert.InRange(texel[0], 126, 129);
+        Assert.InRange(texel[1], 189, 193);
+    }
 }

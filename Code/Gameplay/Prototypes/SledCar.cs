@@ -96,6 +96,8 @@ public sealed class SledCar : Component
     }
 
     /// <summary>Turns the car back towards level, keeping its heading.</summary>
+    // The tilting part of the spin is set to the correction, in radians at autoUpright per second, instead of having
+    // degrees added every step: that winds the spin up to its cap and leaves the car flipping between two tilts.
     private void Upright()
     {
         var rb = this.rb!;
@@ -103,8 +105,12 @@ public sealed class SledCar : Component
         var level = Rotations.FromEuler(0f, Rotations.ToEuler(current).Y, 0f);
         var (axis, degrees) = ToAxisAngle(level * Quaternion.Inverse(current));
         if (degrees > 180f) degrees -= 360f;
-        rb.AddTorque(axis * degrees * autoUpright, ForceMode.VelocityChange);
+        var spin = rb.AngularVelocity;
+        var wanted = axis * (degrees * Rotations.Deg2Rad * autoUpright);
+        rb.AddTorque(Flat(wanted) - Flat(spin), ForceMode.VelocityChange);
     }
+
+    private static Vector3 Flat(Vector3 spin) => spin - Vector3.UnitY * spin.Y;
 
     private static (Vector3 Axis, float Degrees) ToAxisAngle(Quaternion q)
     {

@@ -2,10 +2,14 @@ using Floe.Rendering;
 
 namespace Floe.Desktop.Rendering;
 
-/// <summary>Compiles each shader once; a shader that fails falls back to the plain lit program with one log line.</summary>
+/// <summary>
+/// Compiles each shader once, and once more with ALPHA_TEST defined for materials that cut holes by their alpha test;
+/// a shader that fails falls back to the plain lit program with one log line.
+/// </summary>
 internal sealed class ProgramCache
 {
     private readonly Dictionary<Shader, GpuProgram> programs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Shader, GpuProgram> alphaTested = new(ReferenceEqualityComparer.Instance);
     private readonly Logger log;
 
     public ProgramCache(Logger log)
@@ -22,13 +26,18 @@ internal sealed class ProgramCache
     /// <summary>Fills the screen with the sky's gradient.</summary>
     public GpuProgram Sky { get; }
 
-    public GpuProgram Get(Shader shader)
+    /// <summary>
+    /// The program of <paramref name="shader"/>; with <paramref name="alphaTest"/> the variant that may discard pixels.
+    /// Only that one pays for it: a program that can discard is shaded before its depth test, so hidden pixels cost too.
+    /// </summary>
+    public GpuProgram Get(Shader shader, bool alphaTest = false)
     {
-        if (programs.TryGetValue(shader, out var program)) return program;
+        var cache = alphaTest ? alphaTested : programs;
+        if (cache.TryGetValue(shader, out var program)) return program;
         var (vertex, fragment) = shader.Kind == ShaderKind.Custom && shader.FragmentSource != null
             ? (shader.VertexSource ?? ShaderSources.WorldVertex, shader.FragmentSource)
             : ShaderSources.For(shader.Kind);
-        program = GpuProgram.Compile(shader, vertex, fragment);
+        program = GpuProgram.Compile(shader, vertex, alphaTest ? Defining(fragment, "ALPHA_TEST") : fragment);
         if (program == null)
         {
             log.Error($"Shader '{shader.Name}' did not compile; drawing it as plain lit.");
@@ -36,15 +45,23 @@ internal sealed class ProgramCache
                 ? throw new InvalidOperationException("The built-in lit program did not compile.")
                 : Get(BuiltInShaders.Lit);
         }
-        programs[shader] = program;
+        cache[shader] = program;
         return program;
+    }
+
+    // The name defined right after the #version line, which must stay first.
+    private static string Defining(string source, string name)
+    {
+        var lineEnd = source.IndexOf('\n');
+        return lineEnd < 0 ? source : source[..(lineEnd + 1)] + $"#define {name}\n" + source[(lineEnd + 1)..];
     }
 
     public void UnloadAll()
     {
-        foreach (var p in programs.Values.Distinct()) p.Unload();
+        foreach (var p in programs.Values.Concat(alphaTested.Values).Distinct()) p.Unload();
         ShadowDepth.Unload();
         Sky.Unload();
         programs.Clear();
+        alphaTested.Clear();
     }
 }

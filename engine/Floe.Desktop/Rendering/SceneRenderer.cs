@@ -6,7 +6,7 @@ namespace Floe.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's scene with our own programs: the sun's shadow map, then each camera in stack
-/// order (opaque items, the sky where they left the view empty, transparent ones back to front), after running the frame's immediate
+/// order (opaque items near to far, the sky where they left the view empty, transparent ones back to front), after running the frame's immediate
 /// drawing into render textures. Renderers outside the camera's view or wholly past the fog's end are
 /// skipped, and so are shadow casters outside the light's box.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap shadowMap;
     private readonly SkyBackdrop sky = new();
     private int frame;
+    private int immediateFrame = -1;
     private DrawStats stats;
     private readonly PropertyBinder binder;
 
@@ -58,7 +59,12 @@ public sealed class SceneRenderer : IDisposable
         stats = default;
         Rlgl.DrawRenderBatchActive();
         var system = System;
-        immediate.Execute(system, screenWidth, screenHeight);
+        // Painting steps build on what earlier frames painted: drawing one engine frame again must not paint twice.
+        if (engine.Time.FrameCount != immediateFrame)
+        {
+            immediate.Execute(system, screenWidth, screenHeight);
+            immediateFrame = engine.Time.FrameCount;
+        }
 
         system.CollectCameraOrder(cameraOrder);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
@@ -157,6 +163,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.EnableBackfaceCulling();
+        opaque.AsSpan(0, opaqueCount).Sort(NearToFar.Comparison);
         for (var i = 0; i < opaqueCount; i++) Draw(opaque[i], system, frameState);
 
         // After the opaque items, so only the pixels they left empty are shaded; before the transparent ones, which blend over it.
@@ -200,6 +207,7 @@ public sealed class SceneRenderer : IDisposable
                     Renderer = renderer, Mesh = mesh, Material = material, World = world,
                     Distance = Vector3.Distance(view.Position, world.Translation + mesh.Bounds.Center),
                     Queue = material.RenderQueueOffset + renderer.SortingOrder,
+                    Sequence = opaqueCount + transparentCount,
                 };
                 if (material.Surface == SurfaceType.Opaque) Add(ref opaque, ref opaqueCount, item);
                 else Add(ref transparent, ref transparentCount, item);
@@ -216,6 +224,9 @@ public sealed class SceneRenderer : IDisposable
         list[count++] = item;
     }
 
+    /// <summary>What the GPU holds of <paramref name="target"/>, for tests.</summary>
+    internal byte[] Read(RenderTexture target) => textures.Read(target);
+
     internal GpuMesh Gpu(Mesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var gpu))
@@ -230,7 +241,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void Draw(in DrawItem item, RenderSystem system, in FrameUniforms state)
     {
-        var program = programs.Get(item.Material.Shader);
+        var alphaTest = item.Material.IsKeywordEnabled("_ALPHATEST_ON");
+        var program = programs.Get(item.Material.Shader, alphaTest);
         Rlgl.EnableShader(program.Id);
         binder.Reset();
         GpuProgram.SetMatrix(program.MatViewProj, state.ViewProj);
@@ -248,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.SetVector3(program.CameraPosition, state.CameraPosition);
         GpuProgram.SetVector2(program.ShadowTexel, state.ShadowTexel);
         state.Atmosphere.Apply(program);
-        GpuProgram.SetFloat(program.AlphaTestOn, item.Material.IsKeywordEnabled("_ALPHATEST_ON") ? 1f : 0f);
+        GpuProgram.SetFloat(program.AlphaTestOn, alphaTest ? 1f : 0f);
         GpuProgram.SetFloat(program.NormalMapOn, item.Material.IsKeywordEnabled("_NORMALMAP") ? 1f : 0f);
         if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
         binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);

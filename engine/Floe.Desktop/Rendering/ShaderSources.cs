@@ -245,7 +245,9 @@ internal static partial class ShaderSources
         {
             uvDx = dFdx(fragUvRaw);
             uvDy = dFdy(fragUvRaw);
+        #ifdef ALPHA_TEST
             if (alphaTestOn > 0.5 && texture(_TerrainHolesTexture, fragUvRaw).r < 0.5) discard;
+        #endif
             vec4 w = tiledSample(_Control, _Control_ST);
             if (_NumLayersCount < 3.5) w.a = 0.0;
             if (_NumLayersCount < 2.5) w.b = 0.0;

@@ -177,11 +177,11 @@ public sealed class TestScenePrototypeVehicles
         Assert.InRange(turned, degreesPerSecond * 0.5f * 0.85f, degreesPerSecond * 0.5f * 1.1f);
     }
 
-    private SledCar Car(float height)
+    private SledCar Car(float height, float mass = 1f)
     {
         var go = new GameObject("Car");
         go.Transform.Position = new Vector3(0f, height, 0f);
-        go.AddComponent(new Rigidbody { Mass = 1f, UseGravity = true });
+        go.AddComponent(new Rigidbody { Mass = mass, UseGravity = true });
         go.AddComponent(new BoxCollider { Size = new Vector3(1f, 0.2f, 2f), Material = Slick });
         var corners = new[] { new Vector3(-0.5f, -0.1f, 1f), new Vector3(0.5f, -0.1f, 1f), new Vector3(-0.5f, -0.1f, -1f), new Vector3(0.5f, -0.1f, -1f) }
             .Select(p =>
@@ -231,6 +231,25 @@ public sealed class TestScenePrototypeVehicles
         Assert.InRange(body.Velocity.Length(), 1f, 2.55f);
         Assert.InRange(body.Velocity.Length() - settled, -0.2f, 0.2f);
         Assert.True(Vector3.Dot(body.Velocity, body.Transform.Forward) > 1f, $"driving along {body.Velocity}, facing {body.Transform.Forward}");
+    }
+
+    // A car of 4 kg: on the 1 kg one the springs' damping alone, worked out once a step, turns its tilting faster
+    // each step than the step before.
+    [Theory]
+    [InlineData(12f, 0f)]
+    [InlineData(0f, 12f)]
+    [InlineData(-20f, 8f)]
+    public void TestATiltedCarLevelsItselfAndStopsSpinningKeepingItsHeading(float pitch, float roll)
+    {
+        Ground();
+        var car = Car(0.6f, mass: 4f);
+        var body = car.GetComponent<Rigidbody>()!;
+        host.RunFrames(1);
+        body.Rotation = Rotations.FromEuler(pitch, 40f, roll);
+        host.RunSeconds(4f);
+        Assert.True(Vector3.Dot(body.Transform.Up, Vector3.UnitY) > 0.995f, $"still tilted: up is {body.Transform.Up}");
+        Assert.True(body.AngularVelocity.Length() < 0.05f, $"still spinning at {body.AngularVelocity}");
+        Assert.InRange(Rotations.ToEuler(body.Rotation).Y, 35f, 45f);
     }
 
     [Fact]
