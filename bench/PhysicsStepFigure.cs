@@ -6,8 +6,9 @@ namespace Slopewhirl.Bench;
 
 /// <summary>
 /// One fixed step of a level-sized scene: a 256 × 256 cell terrain, a riding sled with its 15-part ragdoll rider
-/// (kinematic, colliders off, as while riding), 100 static obstacles and 100 spinning coin triggers. The crash figure
-/// has the ragdoll tumbling freely instead, thrown again every few seconds. Each measured frame runs one physics step.
+/// (kinematic, colliders off, as while riding), 100 static obstacles and 100 spinning coin triggers. Each measured
+/// frame runs one physics step. The crash's step, with the real rider tumbling on the real slope, is measured by
+/// <see cref="CrashFigure"/>.
 /// </summary>
 public sealed class PhysicsStepFigure : IBenchFigure
 {
@@ -15,25 +16,20 @@ public sealed class PhysicsStepFigure : IBenchFigure
     private const float CellSize = 2f;
     private const float SlopeDegrees = 12f;
 
-    public IReadOnlyList<string> Names { get; } = ["physics.step_ms", "physics.step_alloc_bytes", "physics.crash_step_ms", "physics.crash_step_alloc_bytes"];
+    public IReadOnlyList<string> Names { get; } = ["physics.step_ms", "physics.step_alloc_bytes"];
 
     public void Run(BenchReport report)
     {
-        var riding = BuildScene(crashed: false);
+        var riding = BuildScene();
         void Ride() => riding.Step();
         report.Figure("physics.step_ms", Measure.MillisecondsPerCall(Ride, 1000, warmup: 150), "ms");
         report.Figure("physics.step_alloc_bytes", Measure.BytesPerCall(Ride, 1000, warmup: 150), "B");
-
-        var crashed = BuildScene(crashed: true);
-        void Tumble() => crashed.Step();
-        report.Figure("physics.crash_step_ms", Measure.MillisecondsPerCall(Tumble, 1000, warmup: 150), "ms");
-        report.Figure("physics.crash_step_alloc_bytes", Measure.BytesPerCall(Tumble, 1000, warmup: 150), "B");
     }
 
     private static float GroundHeight(float x, float z) =>
         -z * MathF.Tan(SlopeDegrees * MathF.PI / 180f) + 1.5f * MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.04f);
 
-    private static HeadlessHost BuildScene(bool crashed)
+    private static HeadlessHost BuildScene()
     {
         var host = new HeadlessHost(Time.FixedStep);
         var engine = host.Engine;
@@ -71,22 +67,12 @@ public sealed class PhysicsStepFigure : IBenchFigure
         sled.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 0.5f, 2f);
         sled.AddComponent<Rider>().Start = new Vector3(256f, GroundHeight(256f, 20f) + 0.5f, 20f);
 
-        if (crashed)
-        {
-            var ragdoll = new GameObject("Ragdoll", level.Transform);
-            ragdoll.Transform.Position = new Vector3(240f, GroundHeight(240f, 30f) + 1.5f, 30f);
-            ragdoll.AddComponent<Tumbler>();
-            BuildRagdoll(ragdoll.Transform, riding: false);
-        }
-        else
-        {
-            BuildRagdoll(new GameObject("Rider", sled.Transform).Transform, riding: true);
-        }
+        BuildRagdoll(new GameObject("Rider", sled.Transform).Transform);
         return host;
     }
 
     /// <summary>Fifteen capsules in a rough human shape, joined by limited ball sockets and hinges.</summary>
-    private static void BuildRagdoll(Transform root, bool riding)
+    private static void BuildRagdoll(Transform root)
     {
         (string Name, Vector3 At, Vector3 Half, int Parent, bool Hinge)[] parts =
         [
@@ -114,10 +100,10 @@ public sealed class PhysicsStepFigure : IBenchFigure
             go.Transform.LocalPosition = at;
             bodies[i] = go.AddComponent<Rigidbody>();
             bodies[i].Mass = 40f * half.X * half.Y * half.Z / 0.0016f;
-            bodies[i].IsKinematic = riding;
-            bodies[i].DetectCollisions = !riding;
+            bodies[i].IsKinematic = true;
+            bodies[i].DetectCollisions = false;
             var capsule = go.AddComponent<CapsuleCollider>();
-            capsule.Enabled = !riding;
+            capsule.Enabled = false;
             var longest = half.X >= half.Y ? 0 : 1;
             capsule.Direction = longest;
             capsule.Radius = longest == 0 ? half.Y : half.X;
@@ -160,22 +146,6 @@ public sealed class PhysicsStepFigure : IBenchFigure
             body.Rotation = Quaternion.Identity;
             body.Velocity = new Vector3(0, 0, 25f);
             body.AngularVelocity = Vector3.Zero;
-        }
-    }
-
-    /// <summary>Throws the ragdoll again every few seconds so it is always tumbling.</summary>
-    private sealed class Tumbler : Component
-    {
-        private readonly List<Rigidbody> parts = new();
-        private float nextThrow;
-
-        protected override void OnStart() => GameObject.GetComponentsInChildren(parts);
-
-        protected override void OnFixedUpdate()
-        {
-            if (Time.FixedTime < nextThrow) return;
-            nextThrow = Time.FixedTime + 3f;
-            foreach (var part in parts) part.Velocity = new Vector3(2f, 3f, 12f);
         }
     }
 }

@@ -48,6 +48,9 @@ internal sealed class ScriptedRun
 
     public bool AtResults => State.CurrentState == SceneState.Results;
 
+    /// <summary>A run-ending rock on the slope's middle line at <paramref name="z"/>.</summary>
+    public void AddRunEndingRock(float z) => play.AddRunEndingRock(z);
+
     /// <summary>From the results back to the launch screen.</summary>
     public void Replay()
     {

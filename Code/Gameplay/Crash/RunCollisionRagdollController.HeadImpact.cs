@@ -76,8 +76,7 @@ public sealed partial class RunCollisionRagdollController
         if (now - lastHeadImpactHapticTime < MathF.Max(0f, headImpactHapticCooldown)) return;
         var intensity = Math.Clamp(headImpactHapticIntensity, 0f, 1f);
         if (intensity <= 0f) return;
-        var milliseconds = Math.Max(1L, (long)MathF.Round(headImpactHapticDurationMs, MidpointRounding.ToEven));
-        Vibration.Vibrate(milliseconds, intensity);
+        Vibration.Vibrate(StretchHaptics.PulseMilliseconds(headImpactHapticDurationMs), intensity);
         lastHeadImpactHapticTime = now;
     }
 }

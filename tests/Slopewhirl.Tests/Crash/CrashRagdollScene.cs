@@ -8,14 +8,14 @@ using Slopewhirl.Content;
 namespace Slopewhirl.Tests.Crash;
 
 /// <summary>
-/// A sled on flat ground carrying the real Wumble rig with its ragdoll, a rock across its way and the ride's layer
-/// matrix; the audio output counts every clip it is asked to play.
+/// A sled on flat ground carrying a real rider rig (Wumble unless told) with its ragdoll, a rock across its way and
+/// the ride's layer matrix; the audio output counts every clip it is asked to play.
 /// </summary>
 internal sealed class CrashRagdollScene : IDisposable
 {
     public const float RockZ = 12f;
 
-    public CrashRagdollScene(Action<RunCollisionRagdollController>? configure = null, IReadOnlyList<RiderRagdoll.Part>? parts = null)
+    public CrashRagdollScene(Action<RunCollisionRagdollController>? configure = null, IReadOnlyList<RiderRagdoll.Part>? parts = null, CharacterType rider = CharacterType.Wumble)
     {
         Ride.Engine.Add(new GameObject("Layers")).AddComponent(new RideLayerMatrix());
         Ride.Engine.GetSystem<AudioSystem>().SetOutput(Sounds);
@@ -24,8 +24,8 @@ internal sealed class CrashRagdollScene : IDisposable
         // Built apart and then seated, so the whole rig joins the scene at once, as the level's template does.
         var seat = new GameObject("Riders");
         seat.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var rider = WumbleBuilder.Build(seat.Transform);
-        Controller = RiderRagdoll.Attach(rider, parts ?? RiderRagdolls.Wumble, Ride.Body);
+        var built = rider == CharacterType.Capybara ? CapybaraBuilder.Build(seat.Transform) : WumbleBuilder.Build(seat.Transform);
+        Controller = RiderRagdoll.Attach(built, parts ?? (rider == CharacterType.Capybara ? RiderRagdolls.Capybara : RiderRagdolls.Wumble), Ride.Body);
         Controller.reparentTarget = Ride.Engine.Add(new GameObject("RagdollHolder")).Transform;
         configure?.Invoke(Controller);
         seat.Transform.SetParent(Ride.Sled.Transform, false);

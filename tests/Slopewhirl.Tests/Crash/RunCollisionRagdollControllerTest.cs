@@ -11,7 +11,8 @@ public sealed class RunCollisionRagdollControllerTest : IDisposable
 {
     private CrashRagdollScene scene = null!;
 
-    private CrashRagdollScene Scene(Action<RunCollisionRagdollController>? configure = null) => scene = new CrashRagdollScene(configure);
+    private CrashRagdollScene Scene(Action<RunCollisionRagdollController>? configure = null, CharacterType rider = CharacterType.Wumble) =>
+        scene = new CrashRagdollScene(configure, rider: rider);
 
     public void Dispose() => scene?.Dispose();
 
@@ -56,10 +57,12 @@ public sealed class RunCollisionRagdollControllerTest : IDisposable
         Assert.True(scene.Controller.hitVfx!.IsPlaying, "the hit burst plays");
     }
 
-    [Fact]
-    public void TestTheSettleIsReportedOnceWhenEveryBodyHasStayedStillThenTheRiderStandsUpFacingTheCamera()
+    [Theory]
+    [InlineData(CharacterType.Wumble)]
+    [InlineData(CharacterType.Capybara)]
+    public void TestTheSettleIsReportedOnceWhenEveryBodyHasStayedStillThenTheRiderStandsUpFacingTheCamera(CharacterType rider)
     {
-        Scene();
+        Scene(rider: rider);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(4f, 6f, 0f);
         camera.AddComponent(new Camera());
@@ -154,6 +157,40 @@ public sealed class RunCollisionRagdollControllerTest : IDisposable
         Assert.True(HeadGap(head, radius) < 0.05f, $"the head rests {HeadGap(head, radius):0.00} m above the ground");
         scene.Ride.Seconds(2f);
         Assert.Equal(thuds, scene.Sounds.Starts(RagdollSounds.HeadBonk));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    public void TestHeadStrikesVibrateBrieflyAndNoCloserThanTheCooldown(float cooldown)
+    {
+        var vibrator = new RecordingVibrator();
+        Scene(c =>
+        {
+            c.headImpactHapticCooldown = cooldown;
+            c.headImpactHapticDurationMs = 16.5f;
+            c.ragdollSettleTimeout = 0f;
+        });
+        Code.Common.Vibration.Device = vibrator;
+        Assert.True(scene.LaunchAndCrash(), "no crash");
+        scene.Ride.Seconds(3f);
+        // Picked up where it lies and dropped again from a metre: a second strike.
+        foreach (var body in scene.Controller.RagdollBodies) body.Position += Vector3.UnitY;
+        scene.Ride.Seconds(2f);
+
+        var thuds = scene.Sounds.Starts(RagdollSounds.HeadBonk);
+        var headPulses = vibrator.Pulses.Where(p => p.Milliseconds != (long)scene.Ride.Sled.crashHapticDurationMs).ToList();
+        Assert.True(thuds >= 2, $"the fixture's crash should strike the head more than once: {thuds}");
+        Assert.All(headPulses, p => Assert.Equal((16L, 56), p));
+        Assert.Equal(cooldown > 0f ? 1 : thuds, headPulses.Count);
+    }
+
+    private sealed class RecordingVibrator : IVibrator
+    {
+        public List<(long Milliseconds, int Amplitude)> Pulses { get; } = new();
+        public bool HasVibrator => true;
+        public bool SupportsOneShot => true;
+        public void OneShot(long milliseconds, int amplitude) => Pulses.Add((milliseconds, amplitude));
     }
 
     // Height of the lowest point of the head's sphere above the flat ground at y = 0.

@@ -79,6 +79,37 @@ public sealed class TestSceneCrashRagdoll : IDisposable
         Assert.True(rider.animator!.Enabled);
     }
 
+    [Fact]
+    public void TestAReplayWhileTheRiderTumblesSeatsItAgainAndNeverReportsThatCrashsSettle()
+    {
+        play.AddRunEndingRock(30f);
+        var rider = Rider;
+        var settles = 0;
+        void Settled() => settles++;
+        RunCollisionRagdollController.RagdollSettled += Settled;
+        try
+        {
+            LaunchWithAFullPull();
+            Assert.True(play.Host.RunUntil(() => rider.IsHandled, 10f), "no crash");
+            play.Host.RunSeconds(0.3f);
+            Assert.True(RunCollisionRagdollController.IsRagdollActive && rider.IsSettleCheckRunning, "still tumbling");
+            state.NotifyReplayRequested();
+            Assert.True(play.RunUntilScreen(SceneState.Launch, 5f));
+            play.Host.RunSeconds(10f);
+        }
+        finally
+        {
+            RunCollisionRagdollController.RagdollSettled -= Settled;
+        }
+
+        Assert.Equal(0, settles);
+        Assert.False(rider.IsSettleCheckRunning || rider.IsHandled || RunCollisionRagdollController.IsRagdollActive);
+        Assert.Null(RunCollisionRagdollController.ActiveRagdollRoot);
+        Assert.Empty(resultsShown);
+        Assert.Same(play.Sled.GameObject, state.sledCamera!.target);
+        Assert.All(rider.RagdollBodies, b => Assert.True(b.IsKinematic, b.Name));
+    }
+
     public enum EarlyCrash { OnTheFirstStep, DuringTheLaunchTween, TwoRocksInOneStep }
 
     [Theory]
