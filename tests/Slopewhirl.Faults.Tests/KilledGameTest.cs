@@ -27,6 +27,8 @@ public sealed class KilledGameTest : IDisposable
         var random = new Random(20261225);
         var report = new List<string>();
         long recordedBefore = 0;
+        // Payouts whose kill fell between their save and their event: saved for good, never recorded.
+        long unrecorded = 0;
         var savedInFlight = 0;
         var tornLines = 0;
 
@@ -53,15 +55,20 @@ public sealed class KilledGameTest : IDisposable
             Assert.True(ledger.RecordedPayouts - recordedBefore >= shown, $"{where}: {shown} coins were shown paid, but only {ledger.RecordedPayouts - recordedBefore} recorded");
 
             var stored = ledger.Balance + ledger.StepsPrice;
-            var expected = StartingBalance + ledger.RecordedPayouts;
-            // A payout is saved and then recorded: a kill between the two leaves exactly that payout unrecorded.
-            var inFlight = stored == expected + ledger.LastCalculatedPayout && ledger.LastCalculatedPayout > 0;
+            var expected = StartingBalance + ledger.RecordedPayouts + unrecorded;
+            // A payout is saved and then recorded: a kill between the two leaves exactly that payout unrecorded, and
+            // it stays so in every later round.
+            var inFlight = stored != expected && stored == expected + ledger.LastCalculatedPayout && ledger.LastCalculatedPayout > 0;
             Assert.True(stored == expected || inFlight,
                 $"{where}: the stored balance {ledger.Balance} plus the price of the {ledger.StepCount} stored steps ({ledger.StepsPrice}) is {stored}, " +
-                $"but the start ({StartingBalance}) plus the recorded payouts ({ledger.RecordedPayouts}) is {expected}");
-            if (inFlight) savedInFlight++;
+                $"but the start ({StartingBalance}) plus the recorded payouts ({ledger.RecordedPayouts}) and those saved but never recorded ({unrecorded}) is {expected}");
+            if (inFlight)
+            {
+                savedInFlight++;
+                unrecorded += ledger.LastCalculatedPayout;
+            }
             if (ledger.EndsTorn) tornLines++;
-            recordedBefore = ledger.RecordedPayouts + (inFlight ? ledger.LastCalculatedPayout : 0);
+            recordedBefore = ledger.RecordedPayouts;
             report.Add($"{where}: balance {ledger.Balance}, {ledger.StepCount} steps, payouts {ledger.RecordedPayouts}");
         }
 
