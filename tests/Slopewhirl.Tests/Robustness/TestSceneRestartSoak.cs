@@ -9,6 +9,7 @@ namespace Slopewhirl.Tests.Robustness;
 /// The game started, played and shut down again and again in one process, as a host that restarts it does: once an
 /// engine is disposed, nothing of the game keeps it reachable.
 /// </summary>
+[Collection(Support.RunsAlone.Name)]
 public sealed class TestSceneRestartSoak : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "slopewhirl-soak-" + Guid.NewGuid().ToString("N"));
