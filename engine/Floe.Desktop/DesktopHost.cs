@@ -74,7 +74,7 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(160, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var audio = SoundDevice.Open(Engine);
+        var audio = Options.Sound ? SoundDevice.Open(Engine) : null;
         var renderer = new SceneRenderer(Engine);
         try
         {

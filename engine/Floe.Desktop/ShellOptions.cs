@@ -32,6 +32,13 @@ public sealed record ShellOptions
     /// <summary>--developer was given: the testers' developer menu and its open button are on.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>
+    /// Whether the window opens the sound device; off, every sound plays silently with the same state. Not a command-line
+    /// option: a host that opens windows one after another in one process (the window tests) keeps the device shut,
+    /// as opening and closing it over and over can bring the process down inside the system's sound library.
+    /// </summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>--help was given: show <see cref="Help"/> and start nothing.</summary>
     public bool HelpRequested { get; init; }
 

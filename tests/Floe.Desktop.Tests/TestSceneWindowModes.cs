@@ -155,7 +155,7 @@ public class TestSceneWindowModes
     {
         var engine = new Engine();
         var data = folder.Length > 0 ? folder : Path.Combine(Path.GetTempPath(), "slopewhirl-modes-" + Guid.NewGuid().ToString("N"));
-        var host = new DesktopHost(engine, new ShellOptions { Title = "Window modes", DataDirectory = data, Width = 540, Height = 960 });
+        var host = new DesktopHost(engine, new ShellOptions { Title = "Window modes", DataDirectory = data, Width = 540, Height = 960, Sound = false });
         using (server.UseInThisProcess()) return host.Run(e => start(host, e));
     }
 

@@ -56,7 +56,7 @@ public class TestSceneWindowClick
         var xdotool = new Xdotool(server);
         var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-uiclick-" + Guid.NewGuid().ToString("N"));
         var engine = new Engine();
-        var host = new DesktopHost(engine, new ShellOptions { Title = "UI demo", DataDirectory = folder, Width = 540, Height = 960 });
+        var host = new DesktopHost(engine, new ShellOptions { Title = "UI demo", DataDirectory = folder, Width = 540, Height = 960, Sound = false });
         host.AddModule(new DesktopInputModule());
         host.AddModule(new DesktopUiModule());
         ClickWatcher? watcher = null;
