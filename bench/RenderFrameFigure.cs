@@ -69,8 +69,8 @@ public sealed class RenderFrameFigure : IBenchFigure
                 ours[r] = Measure.MillisecondsPerCall(Ours, FramesPerRound, warmup: 10);
                 plain[r] = Measure.MillisecondsPerCall(baseline.Frame, FramesPerRound, warmup: 10);
             }
-            var oursMs = Median(ours);
-            var plainMs = Median(plain);
+            var oursMs = BenchStatistics.Median(ours);
+            var plainMs = BenchStatistics.Median(plain);
             report.Figure("render.frame_ratio", oursMs / plainMs, "x");
             report.Figure("render.frame_ms", oursMs, "ms");
             report.Figure("render.raylib_frame_ms", plainMs, "ms");
@@ -143,13 +143,6 @@ public sealed class RenderFrameFigure : IBenchFigure
             go.AddComponent<MeshRenderer>().SharedMaterial = materials[i % materials.Length];
         }
         return camera;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     // One frame of each side into the temp folder, to check by eye that both drew the same picture.

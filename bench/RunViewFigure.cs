@@ -21,7 +21,6 @@ public sealed class RunViewFigure : IBenchFigure
     private const int FirstDrawnFrame = 30;
     private const int SteadyAfterFrame = 100;
     private const int CompareEvery = 100;
-    private const int UpgradeLevel = 14;
 
     private static readonly (int Width, int Height, string Prefix)[] Windows =
         [(540, 960, "render.run_view_"), (1280, 720, "render.run_view_wide_")];
@@ -60,7 +59,7 @@ public sealed class RunViewFigure : IBenchFigure
     {
         var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-bench-run-view-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var run = new ScriptedRun(folder, FrameSeconds, SeedUpgrades);
+        var run = new ScriptedRun(folder, FrameSeconds, FarRideUpgrades.Seed);
         run.Host.Engine.Screen.SetSize(width, height);
         var renderer = new SceneRenderer(run.Host.Engine);
         try
@@ -97,18 +96,18 @@ public sealed class RunViewFigure : IBenchFigure
                 if (frame % CompareEvery == 0) changedPixels += ChangedPixels(renderer, width, height, prefix + frame);
             }
 
-            var culledMs = Median(culled.Milliseconds);
-            var unculledMs = Median(unculled.Milliseconds);
+            var culledMs = BenchStatistics.Median(culled.Milliseconds);
+            var unculledMs = BenchStatistics.Median(unculled.Milliseconds);
             report.Figure(prefix + "cull_ratio", culledMs / unculledMs, "x");
             report.Figure(prefix + "frame_ms", culledMs, "ms");
             report.Figure(prefix + "unculled_frame_ms", unculledMs, "ms");
-            report.Figure(prefix + "draw_calls", Median(culled.Calls), "");
-            report.Figure(prefix + "unculled_draw_calls", Median(unculled.Calls), "");
-            report.Figure(prefix + "triangles", Median(culled.Triangles), "");
-            report.Figure(prefix + "unculled_triangles", Median(unculled.Triangles), "");
+            report.Figure(prefix + "draw_calls", BenchStatistics.Median(culled.Calls), "");
+            report.Figure(prefix + "unculled_draw_calls", BenchStatistics.Median(unculled.Calls), "");
+            report.Figure(prefix + "triangles", BenchStatistics.Median(culled.Triangles), "");
+            report.Figure(prefix + "unculled_triangles", BenchStatistics.Median(unculled.Triangles), "");
             // A mesh that first comes into view goes up to the GPU once, which allocates; what a frame goes on costing
             // shows in the median frame, and a frame that allocated every time would make it non-zero.
-            report.Figure(prefix + "frame_alloc_bytes", Median(allocated), "B");
+            report.Figure(prefix + "frame_alloc_bytes", BenchStatistics.Median(allocated), "B");
             report.Figure(prefix + "culled_pixels_changed", changedPixels, "px");
         }
         finally
@@ -116,12 +115,6 @@ public sealed class RunViewFigure : IBenchFigure
             renderer.Dispose();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-    }
-
-    private static void SeedUpgrades(ISettingsStore store)
-    {
-        store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.LaunchUpgradesKeySuffix, UpgradeLevel);
-        store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.FrictionUpgradesKeySuffix, UpgradeLevel);
     }
 
     // The same scene drawn with and without culling, read back and compared; both pictures go to the temp folder.
@@ -154,14 +147,6 @@ public sealed class RunViewFigure : IBenchFigure
             Raylib.UnloadImage(with);
             Raylib.UnloadImage(without);
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     // Sized up front so that growing them is not counted as the renderer's allocation.

@@ -20,7 +20,6 @@ public sealed class TrailsFigure : IBenchFigure
     private const int MaxRideFrames = 600;
     private const int SteadyAfterFrame = 100;
     private const int PictureEvery = 60;
-    private const int UpgradeLevel = 14;
     private const int Width = 540, Height = 960;
 
     public IReadOnlyList<string> Names { get; } =
@@ -40,8 +39,8 @@ public sealed class TrailsFigure : IBenchFigure
         var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-bench-trails-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "on"));
         Directory.CreateDirectory(Path.Combine(folder, "off"));
-        var on = new Side(new ScriptedRun(Path.Combine(folder, "on"), FrameSeconds, SeedUpgrades));
-        var off = new Side(new ScriptedRun(Path.Combine(folder, "off"), FrameSeconds, SeedUpgrades, SwitchTrailsOff));
+        var on = new Side(new ScriptedRun(Path.Combine(folder, "on"), FrameSeconds, FarRideUpgrades.Seed));
+        var off = new Side(new ScriptedRun(Path.Combine(folder, "off"), FrameSeconds, FarRideUpgrades.Seed, SwitchTrailsOff));
         try
         {
             on.Frame(timed: false);
@@ -58,13 +57,13 @@ public sealed class TrailsFigure : IBenchFigure
                 if (onFirst) off.Frame(timed: true, frame >= SteadyAfterFrame ? allocatedOff : null);
                 if (frame % PictureEvery == 0) on.Picture(Path.Combine(Path.GetTempPath(), $"slopewhirl-bench-trails-{frame:D3}.png"));
             }
-            var onMs = Median(on.Milliseconds);
-            var offMs = Median(off.Milliseconds);
+            var onMs = BenchStatistics.Median(on.Milliseconds);
+            var offMs = BenchStatistics.Median(off.Milliseconds);
             report.Figure("render.trails_ratio", onMs / offMs, "x");
             report.Figure("render.trails_frame_ms", onMs, "ms");
             report.Figure("render.no_trails_frame_ms", offMs, "ms");
-            report.Figure("render.trails_frame_alloc_bytes", Median(allocated), "B");
-            report.Figure("render.no_trails_frame_alloc_bytes", Median(allocatedOff), "B");
+            report.Figure("render.trails_frame_alloc_bytes", BenchStatistics.Median(allocated), "B");
+            report.Figure("render.no_trails_frame_alloc_bytes", BenchStatistics.Median(allocatedOff), "B");
         }
         finally
         {
@@ -73,12 +72,6 @@ public sealed class TrailsFigure : IBenchFigure
             Raylib.CloseWindow();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-    }
-
-    private static void SeedUpgrades(ISettingsStore store)
-    {
-        store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.LaunchUpgradesKeySuffix, UpgradeLevel);
-        store.SetInt("level_launch_tuning" + LevelLaunchTuningApplier.FrictionUpgradesKeySuffix, UpgradeLevel);
     }
 
     // Off from the start: the mask is never made or published, nothing paints, no ribbon, no spray.
@@ -93,14 +86,6 @@ public sealed class TrailsFigure : IBenchFigure
             spray.Enabled = false;
             spray.dustParticles?.GameObject.SetActive(false);
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     // One copy of the game with its own renderer; a frame is its step and its drawing.
