@@ -46,6 +46,23 @@ public sealed class BotChoicesTest
     }
 
     [Fact]
+    public void TestTheBotPassesARockOnThePadsSideWhenItIsDriftingTheOtherWay()
+    {
+        // A sled left of the middle drifting further left, a rock ahead on its path and a pad beyond it, right of the rock.
+        var rock = new List<CourseObstacle> { new(new Vector3(-5f, 0f, 85f), 1.2f) };
+        var pad = new List<CourseBoost> { new(new Vector3(1f, 0f, 75f), 2f) };
+        var steering = new BotSteering(rock, Array.Empty<GameObject>(), pad);
+
+        Assert.InRange(steering.TargetX(new Vector3(-3.75f, 0f, 0f), new Vector3(-1.4f, 0f, 51f)), -5f + 3.4f, 12.5f);
+
+        // Where the line it wants lies across the obstacle's front, it passes on the side of its path instead.
+        var snowman = new List<CourseObstacle> { new(new Vector3(0f, 0f, 30f), 0.9f) };
+        var padBeyond = new List<CourseBoost> { new(new Vector3(-4.5f, 0f, 34f), 2f) };
+        var across = new BotSteering(snowman, Array.Empty<GameObject>(), padBeyond);
+        Assert.InRange(across.TargetX(new Vector3(1.4f, 0f, 0f), new Vector3(0f, 0f, 20f)), 0.9f + 2.2f, 12.5f);
+    }
+
+    [Fact]
     public void TestTheBotStaysOffTheBanksAndPressesTowardsItsLineOnly()
     {
         var wall = new List<CourseObstacle> { new(new Vector3(11f, 0f, 20f), 1f) };

@@ -199,8 +199,7 @@ public sealed class BotPlayer
     private float Ride()
     {
         var sled = State.sledVelocityController!;
-        var steering = new BotSteering(obstacles ??= CourseObstacle.FindAll(game.Engine, sled.endRunCollisionTag), LiveCoins(),
-            boosts ??= CourseBoost.FindAll(game.Engine));
+        var steering = new BotSteering(obstacles ??= Obstacles(sled), LiveCoins(), boosts ??= CourseBoost.FindAll(game.Engine));
         var frames = 0;
         var rocketTried = false;
         var held = Key.None;
@@ -224,6 +223,15 @@ public sealed class BotPlayer
         if (held != Key.None) game.Hands.KeyUp(held);
         if (game.Hands.IsMouseButtonHeld(0)) game.Hands.Release();
         return frames * BotGame.FrameSeconds;
+    }
+
+    // What the bot steers round: the run-ending obstacles and the loops' feet, in order down the course.
+    private List<CourseObstacle> Obstacles(SledVelocityController sled)
+    {
+        var all = CourseObstacle.FindAll(game.Engine, sled.endRunCollisionTag);
+        all.AddRange(CourseObstacle.FindLoopFeet(game.Engine, GroundAlignedVisualFollower.LoopSurfaceTag));
+        all.Sort((a, b) => a.Position.Z.CompareTo(b.Position.Z));
+        return all;
     }
 
     private List<GameObject> LiveCoins()

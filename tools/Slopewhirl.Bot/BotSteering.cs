@@ -56,7 +56,11 @@ public sealed class BotSteering
             var right = o.Position.X + berth + 0.5f;
             var leftOpen = left > -LaneHalfWidth && IsClear(left, o.Position.Z, berth);
             var rightOpen = right < LaneHalfWidth && IsClear(right, o.Position.Z, berth);
-            if (leftOpen && (!rightOpen || MathF.Abs(left - predicted) <= MathF.Abs(right - predicted))) target = left;
+            // Round it on the side where both the sled and the line it wants are; otherwise on the side nearer its path,
+            // so that it never cuts across in front of the obstacle.
+            var sameSide = MathF.Sign(target - o.Position.X) == MathF.Sign(position.X - o.Position.X);
+            var aim = !blocksTarget && sameSide ? target : predicted;
+            if (leftOpen && (!rightOpen || MathF.Abs(left - aim) <= MathF.Abs(right - aim))) target = left;
             else if (rightOpen) target = right;
             break;
         }
