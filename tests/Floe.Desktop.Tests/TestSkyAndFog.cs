@@ -7,7 +7,10 @@ using Material = Floe.Rendering.Material;
 
 namespace Floe.Desktop.Tests;
 
-/// <summary>The sky gradient and the distance fog with a real GL context, and what leaving out the fogged-away saves.</summary>
+/// <summary>
+/// The sky gradient and the distance fog with a real GL context, and what leaving out the fogged-away and what lies
+/// behind a crest saves.
+/// </summary>
 [Collection(GlSession.Collection)]
 public class TestSkyAndFog
 {
@@ -48,6 +51,43 @@ public class TestSkyAndFog
             Assert.True(Blue(top) > Blue(middle) && Red(top) < Red(middle), $"no gradient: top {top:x8}, middle {middle:x8}");
         });
     }
+
+    [Fact]
+    public void TestWhatLiesBehindACrestIsLeftOutAndTheFrameComesOutTheSame()
+    {
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { FarClip = 500f });
+        camera.Transform.Position = new Vector3(0f, 2f, 0f);
+        engine.Add(camera.GameObject);
+        var snow = new Material(BuiltInShaders.Lit, "Snow") { Color = new Color(0.9f, 0.9f, 0.95f) };
+        var red = new Material(BuiltInShaders.Lit, "Red") { Color = new Color(0.9f, 0.1f, 0.1f) };
+        // Flat, then a crest 6 m high at z = 50 and a valley 20 m down behind it, where a red hut stands out of sight.
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, 0f, 100f);
+        ground.AddComponent(new MeshFilter
+        {
+            Mesh = Primitives.PlaneGrid(60f, 200f, 30, 200, (_, z) => Crest(z + 100f)),
+        });
+        var drawn = ground.AddComponent(new MeshRenderer { SharedMaterial = snow });
+        ground.AddComponent(new GroundHorizon()).AddGround(drawn);
+        engine.Add(ground);
+        Box("Hut", new Vector3(0f, -16f, 110f), new Vector3(6f, 8f, 6f), red, engine);
+        host.Step();
+
+        GlSession.Run(() =>
+        {
+            using var renderer = new SceneRenderer(engine);
+            Frame(renderer, culling: false, out _);
+            var culled = Frame(renderer, culling: true, out var culledStats);
+            var unculled = Frame(renderer, culling: false, out var unculledStats);
+
+            Assert.Equal(unculled, culled);
+            Assert.True(culledStats.Calls < unculledStats.Calls, $"the hut behind the crest was drawn: {culledStats.Calls} calls against {unculledStats.Calls}");
+        });
+    }
+
+    private static float Crest(float z) => z < 40f ? 0f : z < 50f ? (z - 40f) * 0.6f : z < 70f ? 6f - (z - 50f) * 1.3f : -20f;
 
     private static void Box(string name, Vector3 at, Vector3 size, Material material, Engine engine)
     {

@@ -7,8 +7,8 @@ namespace Floe.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's scene with our own programs: the sun's shadow map, then each camera in stack
 /// order (opaque items near to far, the sky where they left the view empty, transparent ones back to front), after running the frame's immediate
-/// drawing into render textures. Renderers outside the camera's view or wholly past the fog's end are
-/// skipped, and so are shadow casters outside the light's box.
+/// drawing into render textures. Renderers outside the camera's view, wholly past the fog's end or hidden behind
+/// the ground's crests are skipped, and so are shadow casters outside the light's box.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -132,8 +132,9 @@ public sealed class SceneRenderer : IDisposable
             && settings.ShadowDistance > 0f && camera.RenderType == CameraRenderType.Base;
         var lightViewProj = shadowsOn ? shadowMap.ViewProjection(sun!, camera, settings) : Matrix4x4.Identity;
         var atmosphere = Atmosphere.Of(camera, settings, cameraViewProj, height);
+        var horizon = Culling && system.Horizon is { } ground && ground.LookFrom(view.Position, camera.CullingMask) ? ground : null;
         var culling = new ViewCulling(Frustum.FromViewProjection(cameraViewProj), shadowsOn, Frustum.FromViewProjection(lightViewProj), Culling,
-            view.Position, atmosphere.Reach);
+            view.Position, atmosphere.Reach, horizon);
         Gather(system, camera, view, culling);
         if (shadowsOn)
         {
