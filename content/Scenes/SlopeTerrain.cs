@@ -129,9 +129,12 @@ public static class SlopeTerrain
         // The tiles' heights and paint are made once a run, side by side: they share nothing but the layers.
         Parallel.For(0, TileCount, i => _ = tileData[i].Value);
         var tiles = new Terrain?[TileCount];
+        // The crests hide much of the slope beyond them: what lies wholly behind one is not drawn.
+        var horizon = terrain.AddComponent(new GroundHorizon());
         for (var i = 0; i < TileCount; i++)
         {
             var tile = Tile(i, terrain.Transform);
+            if (TerrainMeshUtility.FindProxy(tile, TerrainMeshUsage.Build)?.GetComponent<MeshRenderer>() is { } drawn) horizon.AddGround(drawn);
             // At the world's origin, so the ground the ride was tuned on stays exactly where it always was.
             var ground = new GameObject(GroundName, tile.Transform);
             ground.Transform.LocalPosition = -tile.Transform.LocalPosition;
