@@ -50,15 +50,19 @@ public static class SlopeTerrain
 
     // Centre-line height control points (z, y), joined by a smooth curve that never overshoots them. Each bowl's
     // up-face climbs steeply to a knee, then rises gently over a long stretch to its crest: a sled that cannot clear
-    // the crest stops somewhere along that stretch, so every bit more speed carries it visibly farther.
+    // the crest stops somewhere along that stretch, so every bit more speed carries it visibly farther. From the third
+    // bowl on a glide step is worth only three or four metres of height, so a stretch steeper than a few per cent
+    // would bunch the stops of several steps below its crest: the third and fifth bowls' stretches rise evenly at
+    // about 4 % (each step short of the crest stops the sled some 50 m, 150 shown metres, farther up), and the fourth
+    // crest is low enough for one step to clear it.
     private static readonly (float Z, float Y)[] Profile =
     {
         (-60, 0), (15, 0), (60, 1.3f), (120, 3.1f), (180, 4.9f), (222, 6.2f), (235, 6),
         (455, -49), (510, -21), (600, -13), (615, -13.5f),
         (805, -73), (825, -73), (880, -38), (985, -28), (1000, -28.5f),
-        (1195, -89), (1225, -89), (1285, -56), (1400, -44), (1415, -44.5f),
-        (1625, -110), (1655, -110), (1720, -64), (1850, -49), (1865, -49.5f),
-        (2085, -120), (2115, -120), (2185, -68), (2300, -52), (2315, -52.5f),
+        (1195, -89), (1225, -89), (1285, -48.5f), (1342, -46.3f), (1400, -44), (1415, -44.5f),
+        (1625, -110), (1655, -110), (1720, -64), (1850, -53.5f), (1865, -54),
+        (2085, -120), (2115, -120), (2185, -64.6f), (2245, -61.8f), (2300, -59.6f), (2325, -58.4f), (2340, -58.9f),
         (2475, -81.5f), (2675, -81.5f), (2715, -73.5f), (2980, -73.5f),
     };
 
@@ -125,9 +129,12 @@ public static class SlopeTerrain
         // The tiles' heights and paint are made once a run, side by side: they share nothing but the layers.
         Parallel.For(0, TileCount, i => _ = tileData[i].Value);
         var tiles = new Terrain?[TileCount];
+        // The crests hide much of the slope beyond them: what lies wholly behind one is not drawn.
+        var horizon = terrain.AddComponent(new GroundHorizon());
         for (var i = 0; i < TileCount; i++)
         {
             var tile = Tile(i, terrain.Transform);
+            if (TerrainMeshUtility.FindProxy(tile, TerrainMeshUsage.Build)?.GetComponent<MeshRenderer>() is { } drawn) horizon.AddGround(drawn);
             // At the world's origin, so the ground the ride was tuned on stays exactly where it always was.
             var ground = new GameObject(GroundName, tile.Transform);
             ground.Transform.LocalPosition = -tile.Transform.LocalPosition;

@@ -122,6 +122,9 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>The ground that hides from the cameras what lies behind its crests, or null for none.</summary>
+    public GroundHorizon? Horizon { get; internal set; }
+
     internal void Add(Renderer renderer)
     {
         if (!renderers.Contains(renderer)) renderers.Add(renderer);

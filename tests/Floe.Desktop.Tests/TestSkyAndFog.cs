@@ -7,7 +7,10 @@ using Material = Floe.Rendering.Material;
 
 namespace Floe.Desktop.Tests;
 
-/// <summary>The sky gradient and the distance fog with a real GL context, and what leaving out the fogged-away saves.</summary>
+/// <summary>
+/// The sky gradient and the distance fog with a real GL context, and what leaving out the fogged-away and what lies
+/// behind a crest saves.
+/// </summary>
 [Collection(GlSession.Collection)]
 public class TestSkyAndFog
 {
@@ -25,17 +28,17 @@ public class TestSkyAndFog
         settings.Fog = new DistanceFog(10f, 40f);
         var grey = new Material(BuiltInShaders.Lit, "Grey") { Color = new Color(0.5f, 0.5f, 0.5f) };
         // Near on the left, a wall past the fog's end on the right; the middle column stays open sky.
-        Box("Near", new Vector3(-1.4f, 0f, 5f), new Vector3(1f, 6f, 1f), grey, engine);
-        Box("Far", new Vector3(40f, 0f, 120f), new Vector3(60f, 200f, 1f), grey, engine);
+        GlFrames.Box("Near", new Vector3(-1.4f, 0f, 5f), new Vector3(1f, 6f, 1f), grey, engine);
+        GlFrames.Box("Far", new Vector3(40f, 0f, 120f), new Vector3(60f, 200f, 1f), grey, engine);
         host.Step();
 
         GlSession.Run(() =>
         {
             using var renderer = new SceneRenderer(engine);
             // The first frame sends everything up to the GPU.
-            Frame(renderer, culling: false, out _);
-            var culled = Frame(renderer, culling: true, out var culledStats);
-            var unculled = Frame(renderer, culling: false, out var unculledStats);
+            GlFrames.Capture(renderer, Size, culling: false, out _);
+            var culled = GlFrames.Capture(renderer, Size, culling: true, out var culledStats);
+            var unculled = GlFrames.Capture(renderer, Size, culling: false, out var unculledStats);
 
             Assert.Equal(unculled, culled);
             Assert.True(culledStats.Calls < unculledStats.Calls, $"the far wall was drawn: {culledStats.Calls} calls against {unculledStats.Calls}");
@@ -49,39 +52,42 @@ public class TestSkyAndFog
         });
     }
 
-    private static void Box(string name, Vector3 at, Vector3 size, Material material, Engine engine)
+    [Fact]
+    public void TestWhatLiesBehindACrestIsLeftOutAndTheFrameComesOutTheSame()
     {
-        var go = new GameObject(name);
-        go.Transform.Position = at;
-        go.AddComponent(new MeshFilter { Mesh = Primitives.Box(size) });
-        go.AddComponent(new MeshRenderer { SharedMaterial = material });
-        engine.Add(go);
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { FarClip = 500f });
+        camera.Transform.Position = new Vector3(0f, 2f, 0f);
+        engine.Add(camera.GameObject);
+        var snow = new Material(BuiltInShaders.Lit, "Snow") { Color = new Color(0.9f, 0.9f, 0.95f) };
+        var red = new Material(BuiltInShaders.Lit, "Red") { Color = new Color(0.9f, 0.1f, 0.1f) };
+        // Flat, then a crest 6 m high at z = 50 and a valley 20 m down behind it, where a red hut stands out of sight.
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, 0f, 100f);
+        ground.AddComponent(new MeshFilter
+        {
+            Mesh = Primitives.PlaneGrid(60f, 200f, 30, 200, (_, z) => Crest(z + 100f)),
+        });
+        var drawn = ground.AddComponent(new MeshRenderer { SharedMaterial = snow });
+        ground.AddComponent(new GroundHorizon()).AddGround(drawn);
+        engine.Add(ground);
+        GlFrames.Box("Hut", new Vector3(0f, -16f, 110f), new Vector3(6f, 8f, 6f), red, engine);
+        host.Step();
+
+        GlSession.Run(() =>
+        {
+            using var renderer = new SceneRenderer(engine);
+            GlFrames.Capture(renderer, Size, culling: false, out _);
+            var culled = GlFrames.Capture(renderer, Size, culling: true, out var culledStats);
+            var unculled = GlFrames.Capture(renderer, Size, culling: false, out var unculledStats);
+
+            Assert.Equal(unculled, culled);
+            Assert.True(culledStats.Calls < unculledStats.Calls, $"the hut behind the crest was drawn: {culledStats.Calls} calls against {unculledStats.Calls}");
+        });
     }
 
-    private static uint[] Frame(SceneRenderer renderer, bool culling, out DrawStats stats)
-    {
-        renderer.Culling = culling;
-        Raylib.BeginDrawing();
-        renderer.Render(Size, Size);
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        stats = renderer.LastFrame;
-        try
-        {
-            var pixels = new uint[Size * Size];
-            for (var y = 0; y < Size; y++)
-                for (var x = 0; x < Size; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    pixels[y * Size + x] = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
-                }
-            return pixels;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static float Crest(float z) => z < 40f ? 0f : z < 50f ? (z - 40f) * 0.6f : z < 70f ? 6f - (z - 50f) * 1.3f : -20f;
 
     private static int Red(uint rgba) => (int)(rgba & 0xff);
     private static int Blue(uint rgba) => (int)((rgba >> 16) & 0xff);

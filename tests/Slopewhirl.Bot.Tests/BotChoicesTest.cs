@@ -12,33 +12,61 @@ public sealed class BotChoicesTest
 
     public static TheoryData<string, float, float> Lines => new()
     {
-        // obstacles as "x@z" (radius 1), from the sled at x = 0, z = 0 riding straight down at 15 m/s: the x range to be in
+        // obstacles as "x@z" (radius 1) and boosts as ">x@z" (2 m either side), from the sled at x = 0, z = 0 riding
+        // straight down at 15 m/s: the x range to be in
         { "", -0.01f, 0.01f },
         { "0@20", -100f, -3.2f },
         { "-0.5@20", 2.7f, 100f },
         { "0@20 -3.7@21", 3.2f, 100f },
         { "0@200", -0.01f, 0.01f },
         { "0@-5", -0.01f, 0.01f },
+        { ">1.5@20", 1.49f, 1.51f },
+        { ">-3@20 >3@24", -3.01f, -2.99f },
+        { ">1.5@20 1.5@18", -100f, 1.5f - 3.2f },
+        { ">1.5@200", -0.01f, 0.01f },
+        { ">1.5@-5", -0.01f, 0.01f },
+        { ">12@20", -0.01f, 0.01f },
     };
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void TestTheBotPicksALineAroundWhatBlocksItsPath(string layout, float min, float max)
+    public void TestTheBotPicksALineOverTheBoostsAndAroundWhatBlocksItsPath(string layout, float min, float max)
     {
-        var obstacles = layout.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(o => o.Split('@'))
-            .Select(p => new CourseObstacle(new Vector3(float.Parse(p[0]), 0f, float.Parse(p[1])), 1f))
-            .ToList();
-        var steering = new BotSteering(obstacles, Array.Empty<GameObject>());
+        var items = layout.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        static Vector3 At(string item)
+        {
+            var p = item.TrimStart('>').Split('@');
+            return new Vector3(float.Parse(p[0]), 0f, float.Parse(p[1]));
+        }
+        var obstacles = items.Where(i => i[0] != '>').Select(i => new CourseObstacle(At(i), 1f)).ToList();
+        var boosts = items.Where(i => i[0] == '>').Select(i => new CourseBoost(At(i), 2f)).ToList();
+        var steering = new BotSteering(obstacles, Array.Empty<GameObject>(), boosts);
 
         Assert.InRange(steering.TargetX(Vector3.Zero, Riding), min, max);
+    }
+
+    [Fact]
+    public void TestTheBotPassesARockOnThePadsSideWhenItIsDriftingTheOtherWay()
+    {
+        // A sled left of the middle drifting further left, a rock ahead on its path and a pad beyond it, right of the rock.
+        var rock = new List<CourseObstacle> { new(new Vector3(-5f, 0f, 85f), 1.2f) };
+        var pad = new List<CourseBoost> { new(new Vector3(1f, 0f, 75f), 2f) };
+        var steering = new BotSteering(rock, Array.Empty<GameObject>(), pad);
+
+        Assert.InRange(steering.TargetX(new Vector3(-3.75f, 0f, 0f), new Vector3(-1.4f, 0f, 51f)), -5f + 3.4f, 12.5f);
+
+        // Where the line it wants lies across the obstacle's front, it passes on the side of its path instead.
+        var snowman = new List<CourseObstacle> { new(new Vector3(0f, 0f, 30f), 0.9f) };
+        var padBeyond = new List<CourseBoost> { new(new Vector3(-4.5f, 0f, 34f), 2f) };
+        var across = new BotSteering(snowman, Array.Empty<GameObject>(), padBeyond);
+        Assert.InRange(across.TargetX(new Vector3(1.4f, 0f, 0f), new Vector3(0f, 0f, 20f)), 0.9f + 2.2f, 12.5f);
     }
 
     [Fact]
     public void TestTheBotStaysOffTheBanksAndPressesTowardsItsLineOnly()
     {
         var wall = new List<CourseObstacle> { new(new Vector3(11f, 0f, 20f), 1f) };
-        var steering = new BotSteering(wall, Array.Empty<GameObject>());
+        var steering = new BotSteering(wall, Array.Empty<GameObject>(), Array.Empty<CourseBoost>());
         var atTheEdge = new Vector3(11f, 0f, 0f);
 
         Assert.InRange(steering.TargetX(atTheEdge, Riding), -12.5f, 11f - 3.2f);

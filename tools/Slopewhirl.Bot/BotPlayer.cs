@@ -10,8 +10,8 @@ namespace Slopewhirl.Bot;
 
 /// <summary>
 /// Plays the real game the way a sensible player does, only through the pointer and the keys: answers the age
-/// question, buys upgrades in the menu, pulls the slingshot fully back, steers around obstacles and towards coins,
-/// taps through the reward, and goes back to the menu when a card is affordable or replays when none is.
+/// question, buys upgrades in the menu, pulls the slingshot fully back, steers around obstacles, over boosts and
+/// towards coins, taps through the reward, and goes back to the menu when a card is affordable or replays when none is.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -27,6 +27,7 @@ public sealed class BotPlayer
     private readonly UpgradeShopper shopper;
     private readonly Random random;
     private List<CourseObstacle>? obstacles;
+    private List<CourseBoost>? boosts;
     private List<GameObject>? coins;
     private float previousDistance;
     private bool crashed;
@@ -198,7 +199,7 @@ public sealed class BotPlayer
     private float Ride()
     {
         var sled = State.sledVelocityController!;
-        var steering = new BotSteering(obstacles ??= CourseObstacle.FindAll(game.Engine, sled.endRunCollisionTag), LiveCoins());
+        var steering = new BotSteering(obstacles ??= Obstacles(sled), LiveCoins(), boosts ??= CourseBoost.FindAll(game.Engine));
         var frames = 0;
         var rocketTried = false;
         var held = Key.None;
@@ -222,6 +223,15 @@ public sealed class BotPlayer
         if (held != Key.None) game.Hands.KeyUp(held);
         if (game.Hands.IsMouseButtonHeld(0)) game.Hands.Release();
         return frames * BotGame.FrameSeconds;
+    }
+
+    // What the bot steers round: the run-ending obstacles and the loops' feet, in order down the course.
+    private List<CourseObstacle> Obstacles(SledVelocityController sled)
+    {
+        var all = CourseObstacle.FindAll(game.Engine, sled.endRunCollisionTag);
+        all.AddRange(CourseObstacle.FindLoopFeet(game.Engine, GroundAlignedVisualFollower.LoopSurfaceTag));
+        all.Sort((a, b) => a.Position.Z.CompareTo(b.Position.Z));
+        return all;
     }
 
     private List<GameObject> LiveCoins()

@@ -4,8 +4,8 @@ using Floe;
 namespace Slopewhirl.Bot;
 
 /// <summary>
-/// Where a sensible player steers: along the course's line, around the obstacles coming up on the sled's path, and
-/// towards coins when that is safe. The answer is a key to hold, as the player's thumb would give it.
+/// Where a sensible player steers: along the course's line, around the obstacles coming up on the sled's path, over
+/// the boosts ahead and towards coins when that is safe. The answer is a key to hold, as the player's thumb would give it.
 /// </summary>
 public sealed class BotSteering
 {
@@ -24,11 +24,13 @@ public sealed class BotSteering
 
     private readonly IReadOnlyList<CourseObstacle> obstacles;
     private readonly IReadOnlyList<GameObject> coins;
+    private readonly IReadOnlyList<CourseBoost> boosts;
 
-    public BotSteering(IReadOnlyList<CourseObstacle> obstacles, IReadOnlyList<GameObject> coins)
+    public BotSteering(IReadOnlyList<CourseObstacle> obstacles, IReadOnlyList<GameObject> coins, IReadOnlyList<CourseBoost> boosts)
     {
         this.obstacles = obstacles;
         this.coins = coins;
+        this.boosts = boosts;
     }
 
     /// <summary>The line the bot picks from here: a world x to be at.</summary>
@@ -37,7 +39,7 @@ public sealed class BotSteering
         var forward = MathF.Max(velocity.Z, 0.5f);
         var horizon = MathF.Max(MinLookAhead, forward * LookAheadSeconds);
         var slope = velocity.X / forward;
-        var target = CoinLine(position, horizon) ?? 0f;
+        var target = BoostLine(position, horizon) ?? CoinLine(position, horizon) ?? 0f;
 
         // Obstacles in order of arrival: the first whose berth the path or the target crosses decides the side.
         foreach (var o in obstacles)
@@ -54,7 +56,11 @@ public sealed class BotSteering
             var right = o.Position.X + berth + 0.5f;
             var leftOpen = left > -LaneHalfWidth && IsClear(left, o.Position.Z, berth);
             var rightOpen = right < LaneHalfWidth && IsClear(right, o.Position.Z, berth);
-            if (leftOpen && (!rightOpen || MathF.Abs(left - predicted) <= MathF.Abs(right - predicted))) target = left;
+            // Round it on the side where both the sled and the line it wants are; otherwise on the side nearer its path,
+            // so that it never cuts across in front of the obstacle.
+            var sameSide = MathF.Sign(target - o.Position.X) == MathF.Sign(position.X - o.Position.X);
+            var aim = !blocksTarget && sameSide ? target : predicted;
+            if (leftOpen && (!rightOpen || MathF.Abs(left - aim) <= MathF.Abs(right - aim))) target = left;
             else if (rightOpen) target = right;
             break;
         }
@@ -81,6 +87,19 @@ public sealed class BotSteering
             if (MathF.Abs(o.Position.X - x) < o.Radius + Clearance * 0.8f) return false;
         }
         return true;
+    }
+
+    // The middle of the next boost ahead, which is worth more than any coin: a pad on an up-face is often what gets
+    // the sled over the crest, and one grazed at its edge fires or not by a few centimetres.
+    private float? BoostLine(Vector3 position, float horizon)
+    {
+        foreach (var boost in boosts)
+        {
+            var ahead = boost.Position.Z - position.Z;
+            if (ahead < 0f || ahead > horizon) continue;
+            return MathF.Abs(boost.Position.X) + boost.HalfWidth > LaneHalfWidth ? null : boost.Position.X;
+        }
+        return null;
     }
 
     // The nearest coin ahead that lies a comfortable reach off the current line, if any.

@@ -21,6 +21,28 @@ public readonly record struct CourseObstacle(Vector3 Position, float Radius)
         return found;
     }
 
+    /// <summary>
+    /// The feet of the loops (objects tagged <paramref name="loopTag"/>) as a row of posts across the lane they take up:
+    /// a sled passing close beside a loop's foot catches its rail and is thrown up.
+    /// </summary>
+    public static List<CourseObstacle> FindLoopFeet(Engine engine, string loopTag)
+    {
+        var found = new List<CourseObstacle>();
+        foreach (var mesh in engine.FindAll<MeshCollider>())
+        {
+            var go = mesh.GameObject;
+            if (go.Tag != loopTag || mesh.Vertices.Count == 0) continue;
+            var origin = go.Transform.Position;
+            var minX = mesh.Vertices.Min(v => v.X) + origin.X;
+            var maxX = mesh.Vertices.Max(v => v.X) + origin.X;
+            for (var x = minX + LoopPostRadius; x <= maxX; x += LoopPostRadius * 1.5f)
+                found.Add(new CourseObstacle(new Vector3(MathF.Min(x, maxX - LoopPostRadius), origin.Y, origin.Z), LoopPostRadius));
+        }
+        return found;
+    }
+
+    private const float LoopPostRadius = 1f;
+
     private static float RadiusOf(Collider collider, Vector3 scale)
     {
         var across = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));

@@ -8,4 +8,7 @@ public struct DrawStats
 
     /// <summary>Triangles in those calls, before the GPU drops any.</summary>
     public int Triangles;
+
+    /// <summary>Of the calls, those made with a far-shading program.</summary>
+    public int FarShadedCalls;
 }

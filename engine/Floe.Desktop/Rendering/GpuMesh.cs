@@ -86,6 +86,20 @@ internal sealed class GpuMesh
             if (view.Sees(chunk.LocalBounds.Transformed(world))) DrawChunk(chunk, ref stats);
     }
 
+    /// <summary>
+    /// As <see cref="Draw(in Matrix4x4, in ViewCulling, ref DrawStats)"/>, only the chunks wholly at least
+    /// <paramref name="distance"/> from <paramref name="eye"/> (<paramref name="far"/>) or the others.
+    /// </summary>
+    public void Draw(in Matrix4x4 world, in ViewCulling view, Vector3 eye, float distance, bool far, ref DrawStats stats)
+    {
+        var squared = distance * distance;
+        foreach (var chunk in chunks)
+        {
+            var box = chunk.LocalBounds.Transformed(world);
+            if (box.SqrDistance(eye) >= squared == far && view.Sees(box)) DrawChunk(chunk, ref stats);
+        }
+    }
+
     private static void DrawChunk(in Chunk chunk, ref DrawStats stats)
     {
         if (!Rlgl.EnableVertexArray(chunk.Vao)) return;

@@ -3,13 +3,13 @@ using Floe.Rendering;
 namespace Floe.Desktop.Rendering;
 
 /// <summary>
-/// Compiles each shader once, and once more with ALPHA_TEST defined for materials that cut holes by their alpha test;
-/// a shader that fails falls back to the plain lit program with one log line.
+/// Compiles each shader once per variant it is drawn with: plain, with ALPHA_TEST defined for materials that cut holes by
+/// their alpha test, and with FAR_SHADING defined for surfaces too far off for shadows or normal maps. A shader that
+/// fails falls back to the plain lit program with one log line.
 /// </summary>
 internal sealed class ProgramCache
 {
-    private readonly Dictionary<Shader, GpuProgram> programs = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Shader, GpuProgram> alphaTested = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Shader Shader, bool AlphaTest, bool Far), GpuProgram> programs = new();
     private readonly Logger log;
 
     public ProgramCache(Logger log)
@@ -29,15 +29,18 @@ internal sealed class ProgramCache
     /// <summary>
     /// The program of <paramref name="shader"/>; with <paramref name="alphaTest"/> the variant that may discard pixels.
     /// Only that one pays for it: a program that can discard is shaded before its depth test, so hidden pixels cost too.
+    /// With <paramref name="far"/>, the variant for surfaces past <see cref="ShaderSources.FarShadingFrom"/> of the
+    /// shadow distance: it leaves out what shows no more out there, and draws the same pixels for less.
     /// </summary>
-    public GpuProgram Get(Shader shader, bool alphaTest = false)
+    public GpuProgram Get(Shader shader, bool alphaTest = false, bool far = false)
     {
-        var cache = alphaTest ? alphaTested : programs;
-        if (cache.TryGetValue(shader, out var program)) return program;
+        if (programs.TryGetValue((shader, alphaTest, far), out var program)) return program;
         var (vertex, fragment) = shader.Kind == ShaderKind.Custom && shader.FragmentSource != null
             ? (shader.VertexSource ?? ShaderSources.WorldVertex, shader.FragmentSource)
             : ShaderSources.For(shader.Kind);
-        program = GpuProgram.Compile(shader, vertex, alphaTest ? Defining(fragment, "ALPHA_TEST") : fragment);
+        if (alphaTest) fragment = Defining(fragment, "ALPHA_TEST");
+        if (far) fragment = Defining(fragment, "FAR_SHADING");
+        program = GpuProgram.Compile(shader, vertex, fragment);
         if (program == null)
         {
             log.Error($"Shader '{shader.Name}' did not compile; drawing it as plain lit.");
@@ -45,7 +48,7 @@ internal sealed class ProgramCache
                 ? throw new InvalidOperationException("The built-in lit program did not compile.")
                 : Get(BuiltInShaders.Lit);
         }
-        cache[shader] = program;
+        programs[(shader, alphaTest, far)] = program;
         return program;
     }
 
@@ -58,10 +61,9 @@ internal sealed class ProgramCache
 
     public void UnloadAll()
     {
-        foreach (var p in programs.Values.Concat(alphaTested.Values).Distinct()) p.Unload();
+        foreach (var p in programs.Values.Distinct()) p.Unload();
         ShadowDepth.Unload();
         Sky.Unload();
         programs.Clear();
-        alphaTested.Clear();
     }
 }

@@ -7,8 +7,8 @@ namespace Floe.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's scene with our own programs: the sun's shadow map, then each camera in stack
 /// order (opaque items near to far, the sky where they left the view empty, transparent ones back to front), after running the frame's immediate
-/// drawing into render textures. Renderers outside the camera's view or wholly past the fog's end are
-/// skipped, and so are shadow casters outside the light's box.
+/// drawing into render textures. Renderers outside the camera's view, wholly past the fog's end or hidden behind
+/// the ground's crests are skipped, and so are shadow casters outside the light's box.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -47,6 +47,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Skip what a view cannot see (on unless switched off, e.g. to measure what it saves).</summary>
     public bool Culling { get; set; } = true;
+
+    /// <summary>Shade what lies past the far-shading distance with the cheaper programs (on unless switched off, e.g. to check they change no pixel).</summary>
+    public bool FarShading { get; set; } = true;
 
     /// <summary>Mesh draw calls and triangles of the last frame's cameras and shadow maps.</summary>
     public DrawStats LastFrame { get; private set; }
@@ -132,8 +135,9 @@ public sealed class SceneRenderer : IDisposable
             && settings.ShadowDistance > 0f && camera.RenderType == CameraRenderType.Base;
         var lightViewProj = shadowsOn ? shadowMap.ViewProjection(sun!, camera, settings) : Matrix4x4.Identity;
         var atmosphere = Atmosphere.Of(camera, settings, cameraViewProj, height);
+        var horizon = Culling && system.Horizon is { } ground && ground.LookFrom(view.Position, camera.CullingMask) ? ground : null;
         var culling = new ViewCulling(Frustum.FromViewProjection(cameraViewProj), shadowsOn, Frustum.FromViewProjection(lightViewProj), Culling,
-            view.Position, atmosphere.Reach);
+            view.Position, atmosphere.Reach, horizon);
         Gather(system, camera, view, culling);
         if (shadowsOn)
         {
@@ -155,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
             ShadowSoft = sun is { Shadows: LightShadows.Soft } && settings.ShadowQuality == ShadowQuality.All,
             ShadowsOn = shadowsOn,
             ShadowDistance = settings.ShadowDistance,
+            FarShadingFrom = FarShading ? ShaderSources.FarShadingFrom(settings.ShadowDistance) : float.PositiveInfinity,
             CameraPosition = view.Position,
             ShadowTexel = new Vector2(1f / shadowMap.Resolution),
         };
@@ -239,10 +244,48 @@ public sealed class SceneRenderer : IDisposable
         return gpu;
     }
 
+    // Parts of a surface past the far-shading distance are drawn with the cheaper program that gives the same pixels
+    // there; a big mesh reaching across that distance is drawn in two goes, its near chunks and its far ones.
     private void Draw(in DrawItem item, RenderSystem system, in FrameUniforms state)
     {
+        var gpu = Gpu(item.Mesh);
+        var box = item.Mesh.Bounds.Transformed(item.World);
+        var from = state.FarShadingFrom;
+        if (box.SqrDistance(state.CameraPosition) >= from * from)
+        {
+            Bind(item, system, state, far: true);
+            var before = stats.Calls;
+            DrawChunks(gpu, item, state);
+            stats.FarShadedCalls += stats.Calls - before;
+        }
+        else if (gpu.ChunkCount > 1 && Vector3.Distance(box.Center, state.CameraPosition) + box.Extents.Length() > from)
+        {
+            Bind(item, system, state, far: false);
+            gpu.Draw(item.World, state.View, state.CameraPosition, from, far: false, ref stats);
+            binder.Unbind();
+            Bind(item, system, state, far: true);
+            var before = stats.Calls;
+            gpu.Draw(item.World, state.View, state.CameraPosition, from, far: true, ref stats);
+            stats.FarShadedCalls += stats.Calls - before;
+        }
+        else
+        {
+            Bind(item, system, state, far: false);
+            DrawChunks(gpu, item, state);
+        }
+        binder.Unbind();
+    }
+
+    private void DrawChunks(GpuMesh gpu, in DrawItem item, in FrameUniforms state)
+    {
+        if (Culling) gpu.Draw(item.World, state.View, ref stats);
+        else gpu.Draw(ref stats);
+    }
+
+    private void Bind(in DrawItem item, RenderSystem system, in FrameUniforms state, bool far)
+    {
         var alphaTest = item.Material.IsKeywordEnabled("_ALPHATEST_ON");
-        var program = programs.Get(item.Material.Shader, alphaTest);
+        var program = programs.Get(item.Material.Shader, alphaTest, far);
         Rlgl.EnableShader(program.Id);
         binder.Reset();
         GpuProgram.SetMatrix(program.MatViewProj, state.ViewProj);
@@ -264,10 +307,6 @@ public sealed class SceneRenderer : IDisposable
         GpuProgram.SetFloat(program.NormalMapOn, item.Material.IsKeywordEnabled("_NORMALMAP") ? 1f : 0f);
         if (program.ShadowMap >= 0) GpuProgram.SetSampler(program.ShadowMap, binder.NextSlot(), shadowMap.DepthTextureId);
         binder.Bind(program, item.Material, item.Renderer.Overrides, system.Globals);
-        var gpu = Gpu(item.Mesh);
-        if (Culling) gpu.Draw(item.World, state.View, ref stats);
-        else gpu.Draw(ref stats);
-        binder.Unbind();
     }
 
     private static Matrix4x4 NormalMatrix(in Matrix4x4 world)
@@ -311,7 +350,7 @@ public sealed class SceneRenderer : IDisposable
         public ViewCulling View;
         public Atmosphere Atmosphere;
         public Vector3 SunDirection, SunColor, Ambient, CameraPosition;
-        public float ShadowStrength, ShadowDistance;
+        public float ShadowStrength, ShadowDistance, FarShadingFrom;
         public bool ShadowSoft, ShadowsOn;
         public Vector2 ShadowTexel;
     }

@@ -5,6 +5,17 @@ namespace Floe.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the built-in shader kinds.</summary>
 internal static partial class ShaderSources
 {
+    // Where the terrain's normal maps have faded out completely.
+    private const string NormalMapsGoneText = "90.0";
+    private const float NormalMapsGone = 90f;
+
+    /// <summary>
+    /// Beyond this distance from the camera, and beyond the shadow distance, a surface takes neither a shadow nor a
+    /// normal map (the programs fade both out before), so the FAR_SHADING variant that leaves them out draws the
+    /// same pixels; the metre of slack covers rounding at a box's edge.
+    /// </summary>
+    public static float FarShadingFrom(float shadowDistance) => MathF.Max(shadowDistance, NormalMapsGone) + 1f;
+
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -62,6 +73,9 @@ internal static partial class ShaderSources
 
         float sunVisibility(vec3 normal)
         {
+        #ifdef FAR_SHADING
+            return 1.0;
+        #endif
             if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
             // Past the shadow distance the fade below leaves no shadow, so the map need not be read.
             float away = distance(fragWorld, cameraPosition);
@@ -168,7 +182,7 @@ internal static partial class ShaderSources
     // Four layers weighed by "_Control", each tiled by its "_Splat_ST", with the layers' normal maps blended the same
     // way when "_NORMALMAP" is on (near the camera). A terrain lies along its own x (u) and z (v) axes and is never turned, so the
     // surface's tangent follows world x and its bitangent world z.
-    private const string TerrainFragment = FragmentHeader + LightingFunctions + """
+    private const string TerrainFragment = FragmentHeader + LightingFunctions + $$"""
         uniform sampler2D _Control;
         uniform vec4 _Control_ST;
         uniform sampler2D _Splat0;
@@ -228,7 +242,10 @@ internal static partial class ShaderSources
         vec3 surfaceNormal(vec4 w)
         {
             vec3 n = normalize(fragNormal);
-            float fade = smoothstep(60.0, 90.0, distance(fragWorld, cameraPosition));
+        #ifdef FAR_SHADING
+            return n;
+        #endif
+            float fade = smoothstep(60.0, {{NormalMapsGoneText}}, distance(fragWorld, cameraPosition));
             if (normalMapOn < 0.5 || fade >= 1.0) return n;
             vec3 t = vec3(0.0);
             if (w.r > 0.002) t += layerNormal(_Normal0, _Splat0_ST, _NormalScale0) * w.r;

@@ -5,7 +5,8 @@ namespace Floe.Rendering;
 /// <summary>
 /// Decides, for one camera's pass, whether a renderer is drawn in the view and whether it throws a shadow into the
 /// light's map. Renderers without a box (the camera-facing kinds) are always kept; with culling off, all are. A view
-/// with a reach also skips what lies wholly farther from the eye than that (the fog hides it completely there).
+/// with a reach also skips what lies wholly farther from the eye than that (the fog hides it completely there), and
+/// one with a horizon what the ground hides behind its crests.
 /// </summary>
 public readonly struct ViewCulling
 {
@@ -13,6 +14,7 @@ public readonly struct ViewCulling
     private readonly bool shadows, enabled;
     private readonly Vector3 eye;
     private readonly float reachSquared;
+    private readonly GroundHorizon? horizon;
 
     /// <param name="view">What the camera sees.</param>
     /// <param name="shadows">Whether the pass draws a shadow map.</param>
@@ -20,8 +22,11 @@ public readonly struct ViewCulling
     /// <param name="enabled">False keeps everything, as if nothing were ever outside.</param>
     /// <param name="eye">Where the camera stands, read only with a finite <paramref name="reach"/>.</param>
     /// <param name="reach">Beyond this distance from the eye nothing shows in the view.</param>
-    public ViewCulling(in Frustum view, bool shadows, in Frustum light, bool enabled, Vector3 eye = default, float reach = float.PositiveInfinity)
+    /// <param name="horizon">A ground already looked at from the eye (<see cref="GroundHorizon.LookFrom"/>), or null.</param>
+    public ViewCulling(in Frustum view, bool shadows, in Frustum light, bool enabled, Vector3 eye = default, float reach = float.PositiveInfinity,
+        GroundHorizon? horizon = null)
     {
+        this.horizon = horizon;
         this.view = view;
         this.light = light;
         this.shadows = shadows;
@@ -41,5 +46,6 @@ public readonly struct ViewCulling
     }
 
     /// <summary>Whether any of <paramref name="box"/> can show in the view (always, with culling off).</summary>
-    public bool Sees(in Bounds box) => !enabled || (view.Intersects(box) && box.SqrDistance(eye) <= reachSquared);
+    public bool Sees(in Bounds box) =>
+        !enabled || (view.Intersects(box) && box.SqrDistance(eye) <= reachSquared && (horizon == null || !horizon.Hides(box)));
 }

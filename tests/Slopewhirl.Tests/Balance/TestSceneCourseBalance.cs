@@ -14,6 +14,7 @@ namespace Slopewhirl.Tests.Balance;
 public sealed class TestSceneCourseBalance : IDisposable
 {
     private const int MaxRuns = 34;
+    private const float MinimumGainOverThreePurchases = 150f;
     private readonly ITestOutputHelper output;
     private readonly PlayerSession session = new();
 
@@ -30,11 +31,12 @@ public sealed class TestSceneCourseBalance : IDisposable
     }
 
     [Fact]
-    public void TestEveryGlidePurchaseMovesTheStopPointAndThePortalComesAfterTwentyOddRuns()
+    public void TestEveryGlidePurchaseAndEveryThreePurchasesMoveTheStopPointAndThePortalComesAfterTwentyOddRuns()
     {
         session.StartProcess(PlayerSession.AdultStore());
         var runs = new List<PlayedRun>();
         var glideBought = new List<bool>();
+        var anyBought = new List<bool>();
         long pickups = 0, paid = 0;
         var portalRun = 0;
         for (var run = 1; run <= MaxRuns && portalRun == 0; run++)
@@ -52,6 +54,7 @@ public sealed class TestSceneCourseBalance : IDisposable
             var spent = session.BuyWhatIsAffordable();
             if (run == 1) Assert.True(spent > 0, "the first run's pay buys a step");
             glideBought.Add(session.Tuning.FrictionUpgrades > glide);
+            anyBought.Add(spent > 0);
             var t = session.Tuning;
             output.WriteLine($"run {run}: {played.Distance:0} m at z {played.StopPosition.Z:0}{(played.Crashed ? " crashed" : "")}, paid {played.Paid} " +
                 $"({played.Pickups} picked up, {100f * played.Pickups / Math.Max(1, played.Paid):0}%), spent {spent}, launch {t.LaunchUpgrades} glide {t.FrictionUpgrades} coin {t.CoinUpgrades}");
@@ -66,6 +69,13 @@ public sealed class TestSceneCourseBalance : IDisposable
                 Assert.True(runs[i].Distance > runs[i - 1].Distance + 20f, $"run {i + 1} after a glide step: {runs[i - 1].Distance:0} → {runs[i].Distance:0} m");
             else
                 Assert.True(runs[i].Distance > runs[i - 1].Distance - 30f, $"run {i + 1} lost ground: {runs[i - 1].Distance:0} → {runs[i].Distance:0} m");
+        }
+        // No crest holds the sled through three purchases in a row: over any three, the stop moves on a good way.
+        for (var i = 0; i + 3 < runs.Count; i++)
+        {
+            if (!(anyBought[i] && anyBought[i + 1] && anyBought[i + 2]) || runs[i + 3].Distance >= PortalDistance) continue;
+            Assert.True(runs[i + 3].Distance >= runs[i].Distance + MinimumGainOverThreePurchases,
+                $"runs {i + 1} → {i + 4}, three purchases: {runs[i].Distance:0} → {runs[i + 3].Distance:0} m");
         }
         // Coins are worth having: the part of the course a run reaches for the first time pays a good share in pickups.
         Assert.True(pickups >= 0.1 * paid, $"pickups {pickups} of {paid}");
