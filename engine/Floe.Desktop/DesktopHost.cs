@@ -49,20 +49,27 @@ public sealed class DesktopHost
     }
 
     /// <summary>True when a window can be opened: a display is named and answers (opening one without ends the process).</summary>
-    public static bool HasDisplay() => DisplayProbe.FindProblem() == null;
+    public static bool HasDisplay()
+    {
+        using var probe = DisplayProbe.Open();
+        return probe.Problem == null;
+    }
 
     /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached. Returns the exit code.</summary>
     public int Run(Action<Engine>? startScene = null)
     {
-        if (DisplayProbe.FindProblem() is { } problem)
+        // The probe's connection is let go only once the window library has its own.
+        using (var probe = DisplayProbe.Open())
         {
-            Engine.Log.Error(problem);
-            return 3;
+            if (probe.Problem is { } problem)
+            {
+                Engine.Log.Error(problem);
+                return 3;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady())
         {
             Engine.Log.Error("The window could not be opened.");
