@@ -245,8 +245,12 @@ public class ParticleSystemTest
         effect.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
         effect.Play();
         var view = new RenderView(new Vector3(0, 0, -10), Vector3.UnitZ, Vector3.UnitY);
-        host.RunFrames(5);
-        effect.BuildQuads(view);
+        // Warmed up over more than a whole lifetime, so the first deaths and rebirths fall outside the count.
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            effect.BuildQuads(view);
+        }
         Assert.Equal(50, effect.ParticleCount);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
