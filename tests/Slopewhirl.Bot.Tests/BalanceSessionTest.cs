@@ -52,16 +52,21 @@ public sealed class BalanceSessionTest : IDisposable
     }
 
     [Fact]
-    public void TestTwentyWatchedRunsKeepTheLedgerAndLeaveNothingBehind()
+    public void TestWatchedRunsToThePortalAndBeyondKeepTheLedgerLeaveNothingBehindAndCompleteTheLevelAgain()
     {
         using var session = new BalanceSession(Settings("soak"), watch: true);
-        while (session.Runs.Count < 20)
+        while (session.Runs.Count < 24)
             Assert.True(session.PlayNext(), session.Monitor!.Failure);
 
         var runs = session.Runs;
         Assert.Contains(runs, r => r.Purchases.Count > 0);
         Assert.True(runs[^1].Distance > 3f * runs[0].Distance, $"distances {Centimetres(runs.Select(r => r.Distance))}");
         Assert.Equal(runs.Sum(r => (long)r.CoinsEarned) - runs.Sum(r => (long)r.PurchaseCost), session.Game.Balance - session.StartingBalance);
+        // The same sled that has reached the portal reaches it again on every replay: the bot's line takes the
+        // boost pads every time, rather than grazing their edges on one run and missing them on the next.
+        var first = session.FirstPortalRun;
+        Assert.NotNull(first);
+        Assert.All(runs.Skip(first.Run), r => Assert.True(r.ReachedPortal, $"run {r.Run} stopped at {r.Distance:0} m after the portal on run {first.Run}"));
     }
 
     public static TheoryData<string, string> Faults => new()
