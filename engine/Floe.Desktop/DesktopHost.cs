@@ -48,7 +48,11 @@ public sealed class DesktopHost
         modules.AddRange(sorted);
     }
 
-    /// <summary>True when a window can be opened: a display is named and answers (opening one without ends the process).</summary>
+    /// <summary>
+    /// True when a window can be opened: a display is named and answers (opening one without ends the process).
+    /// The check's connection ends at once, which can reset an idle X server: to open a window straight after,
+    /// hold a <see cref="DisplayProbe"/> across the opening instead, as <see cref="Run"/> does.
+    /// </summary>
     public static bool HasDisplay()
     {
         using var probe = DisplayProbe.Open();

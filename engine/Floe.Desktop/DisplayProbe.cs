@@ -22,10 +22,10 @@ public sealed class DisplayProbe : IDisposable
     public string? Problem { get; }
 
     /// <summary>
-    /// Knocks on the display's socket and holds the connection. An X server that sees one connection end just as
-    /// the next arrives now and then drops the newcomer; were that the window library's, it would go on drawing
-    /// through a window that never opened and take the process down. Held open, the probe's connection cannot end
-    /// in the window's way.
+    /// Knocks on the display's socket and holds the connection. An X server resets when its last connection ends,
+    /// even one that never said a word, and drops a connection that arrives during the reset; were that the window
+    /// library's, it would go on drawing through a window that never opened and take the process down. Held until
+    /// the window has its own, the probe's connection is never the last one.
     /// </summary>
     public static DisplayProbe Open()
     {
