@@ -34,17 +34,10 @@ public sealed class RenderFrameFigure : IBenchFigure
 
     public void Run(BenchReport report)
     {
-        if (!DesktopHost.HasDisplay())
-        {
-            Console.WriteLine("render: no display, skipped (run the bench under xvfb-run to measure the renderer).");
-            return;
-        }
+        if (!BenchWindow.TryOpen(Width, Height, "render")) return;
         var host = new HeadlessHost(1f / 60f);
         var camera = BuildScene(host.Engine);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Slopewhirl bench");
-        Raylib.SetTargetFPS(0);
         var renderer = new SceneRenderer(host.Engine);
         var baseline = new RaylibBaseline(host.Engine, camera, Width / (float)Height);
         try

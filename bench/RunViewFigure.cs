@@ -33,14 +33,7 @@ public sealed class RunViewFigure : IBenchFigure
 
     public void Run(BenchReport report)
     {
-        if (!DesktopHost.HasDisplay())
-        {
-            Console.WriteLine("render.run_view: no display, skipped (run the bench under xvfb-run to measure the renderer).");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Windows[0].Width, Windows[0].Height, "Slopewhirl bench");
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.TryOpen(Windows[0].Width, Windows[0].Height, "render.run_view")) return;
         try
         {
             foreach (var (width, height, prefix) in Windows)

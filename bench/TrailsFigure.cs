@@ -28,14 +28,7 @@ public sealed class TrailsFigure : IBenchFigure
 
     public void Run(BenchReport report)
     {
-        if (!DesktopHost.HasDisplay())
-        {
-            Console.WriteLine("render.trails: no display, skipped (run the bench under xvfb-run to measure the renderer).");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Slopewhirl bench");
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.TryOpen(Width, Height, "render.trails")) return;
         var folder = Path.Combine(Path.GetTempPath(), "slopewhirl-bench-trails-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "on"));
         Directory.CreateDirectory(Path.Combine(folder, "off"));
