@@ -55,7 +55,7 @@ public class GroundHorizonTest
     }
 
     [Fact]
-    public void TestHidesNothingWhileTheGroundIsNotDrawnByTheView()
+    public void TestHidesNothingWhileTheGroundIsNotDrawnByTheViewOrTheEyeIsUnderIt()
     {
         var (horizon, ground, _) = Scene(Ridge);
         var valley = new Bounds(new Vector3(0f, -18f, 120f), new Vector3(2f));
@@ -68,6 +68,10 @@ public class GroundHorizonTest
         Assert.False(horizon.LookFrom(eye, -1));
         Assert.False(horizon.Hides(valley));
         ground.Enabled = true;
+
+        // Nor from an eye that has gone below the ground, which sees up through it.
+        Assert.False(horizon.LookFrom(new Vector3(0f, -1f, 10f), -1));
+        Assert.False(horizon.Hides(valley));
 
         // A ground with holes cut into it hides nothing either.
         ground.SharedMaterial!.EnableKeyword("_ALPHATEST_ON");

@@ -48,6 +48,9 @@ public sealed class GroundHorizon : Component
                 return false;
         if (!built || Changed()) Build();
         if (floors.Length == 0 || eyePosition.X < minX || eyePosition.X > maxX) return false;
+        // An eye below the ground looks up through its back faces, which are not drawn: nothing is hidden from it.
+        var under = (int)MathF.Floor((eyePosition.Z - startZ) / BucketLength);
+        if (under >= 0 && under < floors.Length && eyePosition.Y < floors[under]) return false;
         eye = eyePosition;
         var steepest = float.NegativeInfinity;
         for (var b = 0; b < floors.Length; b++)
