@@ -21,6 +21,11 @@ internal static class BenchWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Slopewhirl bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.WriteLine($"{figure}: the window could not be opened, skipped.");
+            return false;
+        }
         Raylib.SetTargetFPS(0);
         return true;
     }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Floe;
-using Floe.Desktop;
 using Floe.Desktop.Rendering;
 using Floe.Rendering;
 using Floe.Samples;

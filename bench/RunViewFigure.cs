@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Code.Gameplay;
 using Floe;
-using Floe.Desktop;
 using Floe.Desktop.Rendering;
 using Raylib_cs;
 

@@ -48,17 +48,6 @@ public sealed class DesktopHost
         modules.AddRange(sorted);
     }
 
-    /// <summary>
-    /// True when a window can be opened: a display is named and answers (opening one without ends the process).
-    /// The check's connection ends at once, which can reset an idle X server: to open a window straight after,
-    /// hold a <see cref="DisplayProbe"/> across the opening instead, as <see cref="Run"/> does.
-    /// </summary>
-    public static bool HasDisplay()
-    {
-        using var probe = DisplayProbe.Open();
-        return probe.Problem == null;
-    }
-
     /// <summary>Opens the window and runs until it closes, the game quits or the frame limit is reached. Returns the exit code.</summary>
     public int Run(Action<Engine>? startScene = null)
     {

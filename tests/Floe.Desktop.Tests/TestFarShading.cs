@@ -17,10 +17,7 @@ public class TestFarShading
     {
         var host = new HeadlessHost();
         var engine = host.Engine;
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { FarClip = 500f });
-        camera.Transform.Position = new Vector3(0f, 4f, 0f);
-        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.08f);
-        engine.Add(camera.GameObject);
+        GlFrames.MainCamera(engine, new Vector3(0f, 4f, 0f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.08f);
         var sun = new GameObject("Sun").AddComponent(new Light { Shadows = LightShadows.Soft });
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
         engine.Add(sun.GameObject);

@@ -21,8 +21,7 @@ public class TestSkyAndFog
     {
         var host = new HeadlessHost();
         var engine = host.Engine;
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { FarClip = 500f });
-        engine.Add(camera.GameObject);
+        GlFrames.MainCamera(engine);
         var settings = engine.GetSystem<RenderSystem>().Settings;
         settings.Sky = new SkyGradient(new Color(0.9f, 0.6f, 0.3f), new Color(0.1f, 0.3f, 0.9f), 20f);
         settings.Fog = new DistanceFog(10f, 40f);
@@ -35,10 +34,7 @@ public class TestSkyAndFog
         GlSession.Run(() =>
         {
             using var renderer = new SceneRenderer(engine);
-            // The first frame sends everything up to the GPU.
-            GlFrames.Capture(renderer, Size, culling: false, out _);
-            var culled = GlFrames.Capture(renderer, Size, culling: true, out var culledStats);
-            var unculled = GlFrames.Capture(renderer, Size, culling: false, out var unculledStats);
+            var (culled, culledStats, unculled, unculledStats) = GlFrames.CulledAndUnculled(renderer, Size);
 
             Assert.Equal(unculled, culled);
             Assert.True(culledStats.Calls < unculledStats.Calls, $"the far wall was drawn: {culledStats.Calls} calls against {unculledStats.Calls}");
@@ -57,9 +53,7 @@ public class TestSkyAndFog
     {
         var host = new HeadlessHost();
         var engine = host.Engine;
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent(new Camera { FarClip = 500f });
-        camera.Transform.Position = new Vector3(0f, 2f, 0f);
-        engine.Add(camera.GameObject);
+        GlFrames.MainCamera(engine, new Vector3(0f, 2f, 0f));
         var snow = new Material(BuiltInShaders.Lit, "Snow") { Color = new Color(0.9f, 0.9f, 0.95f) };
         var red = new Material(BuiltInShaders.Lit, "Red") { Color = new Color(0.9f, 0.1f, 0.1f) };
         // Flat, then a crest 6 m high at z = 50 and a valley 20 m down behind it, where a red hut stands out of sight.
@@ -78,9 +72,7 @@ public class TestSkyAndFog
         GlSession.Run(() =>
         {
             using var renderer = new SceneRenderer(engine);
-            GlFrames.Capture(renderer, Size, culling: false, out _);
-            var culled = GlFrames.Capture(renderer, Size, culling: true, out var culledStats);
-            var unculled = GlFrames.Capture(renderer, Size, culling: false, out var unculledStats);
+            var (culled, culledStats, unculled, unculledStats) = GlFrames.CulledAndUnculled(renderer, Size);
 
             Assert.Equal(unculled, culled);
             Assert.True(culledStats.Calls < unculledStats.Calls, $"the hut behind the crest was drawn: {culledStats.Calls} calls against {unculledStats.Calls}");

@@ -11,12 +11,13 @@ public class GroundHorizonTest
     private static float Ridge(float x, float z) =>
         z < 40f ? 0f : z < 50f ? (z - 40f) * 0.6f : z < 70f ? 6f - (z - 50f) * 1.3f : -20f;
 
-    private static (GroundHorizon Horizon, MeshRenderer Ground, HeadlessHost Host) Scene(Func<float, float, float> height)
+    // A ground 40 m wide from z = 0 to 200 of cellsX by cellsZ cells, its heights given in world coordinates.
+    private static (GroundHorizon Horizon, MeshRenderer Ground, HeadlessHost Host) Scene(Func<float, float, float> height, int cellsX = 20, int cellsZ = 200)
     {
         var host = new HeadlessHost();
         var go = new GameObject("Ground") { Layer = GroundLayer };
         go.Transform.Position = new Vector3(0f, 0f, 100f);
-        go.AddComponent(new MeshFilter { Mesh = Primitives.PlaneGrid(40f, 200f, 20, 200, (x, z) => height(x, z + 100f)) });
+        go.AddComponent(new MeshFilter { Mesh = Primitives.PlaneGrid(40f, 200f, cellsX, cellsZ, (x, z) => height(x, z + 100f)) });
         var ground = go.AddComponent(new MeshRenderer { SharedMaterial = new Material(BuiltInShaders.Lit, "Snow") });
         var horizon = go.AddComponent(new GroundHorizon());
         horizon.AddGround(ground);
@@ -109,14 +110,7 @@ public class GroundHorizonTest
         var random = new Random(7);
         var crests = Enumerable.Range(0, 10).Select(i => (Z: 15f + i * 19f + random.NextSingle() * 6f, Height: 2f + random.NextSingle() * 10f)).ToArray();
         float Sharp(float x, float z) => crests.Max(c => c.Height - MathF.Abs(z - c.Z) * 0.9f) + 0.15f * x;
-        var host = new HeadlessHost();
-        var go = new GameObject("Ground");
-        go.Transform.Position = new Vector3(0f, 0f, 100f);
-        go.AddComponent(new MeshFilter { Mesh = Primitives.PlaneGrid(40f, 200f, 5, 40, (x, z) => Sharp(x, z + 100f)) });
-        var ground = go.AddComponent(new MeshRenderer { SharedMaterial = new Material(BuiltInShaders.Lit, "Snow") });
-        var horizon = go.AddComponent(new GroundHorizon());
-        horizon.AddGround(ground);
-        host.Engine.Add(go);
+        var (horizon, ground, _) = Scene(Sharp, cellsX: 5, cellsZ: 40);
         var mesh = ground.GameObject.GetComponent<MeshFilter>()!.Mesh!;
         var world = ground.Transform.LocalToWorldMatrix;
         var triangles = Enumerable.Range(0, mesh.IndexCount / 3)

@@ -251,35 +251,25 @@ public sealed class SceneRenderer : IDisposable
         var gpu = Gpu(item.Mesh);
         var box = item.Mesh.Bounds.Transformed(item.World);
         var from = state.FarShadingFrom;
-        if (box.SqrDistance(state.CameraPosition) >= from * from)
-        {
-            Bind(item, system, state, far: true);
-            var before = stats.Calls;
-            DrawChunks(gpu, item, state);
-            stats.FarShadedCalls += stats.Calls - before;
-        }
+        if (box.SqrDistance(state.CameraPosition) >= from * from) DrawPart(gpu, item, system, state, far: true, split: false);
         else if (gpu.ChunkCount > 1 && Vector3.Distance(box.Center, state.CameraPosition) + box.Extents.Length() > from)
         {
-            Bind(item, system, state, far: false);
-            gpu.Draw(item.World, state.View, state.CameraPosition, from, far: false, ref stats);
-            binder.Unbind();
-            Bind(item, system, state, far: true);
-            var before = stats.Calls;
-            gpu.Draw(item.World, state.View, state.CameraPosition, from, far: true, ref stats);
-            stats.FarShadedCalls += stats.Calls - before;
+            DrawPart(gpu, item, system, state, far: false, split: true);
+            DrawPart(gpu, item, system, state, far: true, split: true);
         }
-        else
-        {
-            Bind(item, system, state, far: false);
-            DrawChunks(gpu, item, state);
-        }
-        binder.Unbind();
+        else DrawPart(gpu, item, system, state, far: false, split: false);
     }
 
-    private void DrawChunks(GpuMesh gpu, in DrawItem item, in FrameUniforms state)
+    // With split, only the chunks on the far (or the near) side of the far-shading distance.
+    private void DrawPart(GpuMesh gpu, in DrawItem item, RenderSystem system, in FrameUniforms state, bool far, bool split)
     {
-        if (Culling) gpu.Draw(item.World, state.View, ref stats);
+        Bind(item, system, state, far);
+        var before = stats.Calls;
+        if (split) gpu.Draw(item.World, state.View, state.CameraPosition, state.FarShadingFrom, far, ref stats);
+        else if (Culling) gpu.Draw(item.World, state.View, ref stats);
         else gpu.Draw(ref stats);
+        if (far) stats.FarShadedCalls += stats.Calls - before;
+        binder.Unbind();
     }
 
     private void Bind(in DrawItem item, RenderSystem system, in FrameUniforms state, bool far)

@@ -7,7 +7,7 @@ internal static partial class ShaderSources
 {
     // Where the terrain's normal maps have faded out completely.
     private const string NormalMapsGoneText = "90.0";
-    private const float NormalMapsGone = 90f;
+    private static readonly float NormalMapsGone = float.Parse(NormalMapsGoneText, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Beyond this distance from the camera, and beyond the shadow distance, a surface takes neither a shadow nor a
