@@ -47,8 +47,8 @@ public static class SledBuilder
         pivot.Transform.LocalPosition = new Vector3(0f, FlipPivotHeight - 0.5f, 0f);
         var model = new GameObject("SledModel", pivot.Transform);
         model.Transform.LocalPosition = new Vector3(0f, -FlipPivotHeight, 0f);
-        var hull = Part("Hull", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
-        var nose = Part("Nose", model.Transform, Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
+        var hull = Part("Hull", model.Transform, DetailedMesh.RoundedBox(new Vector3(1.0f, 0.22f, 1.8f), 0.08f), Hull, new Vector3(0f, 0.2f, 0f));
+        var nose = Part("Nose", model.Transform, DetailedMesh.RoundedBox(new Vector3(1.0f, 0.4f, 0.25f), 0.1f), Hull, new Vector3(0f, 0.35f, 0.85f));
         var runnerL = Part("RunnerL", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(-0.4f, 0.05f, 0f));
         var runnerR = Part("RunnerR", model.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 1.9f)), Runner, new Vector3(0.4f, 0.05f, 0f));
         var skins = visual.AddComponent(SledSkins.Build(model.Transform, rb, hull, nose, runnerL, runnerR));
@@ -78,11 +78,10 @@ public static class SledBuilder
         return ride;
     }
 
-    private static MeshRenderer Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
+    private static MeshRenderer Part(string name, Transform parent, DetailedMesh mesh, Material material, Vector3 localPosition)
     {
         var part = new GameObject(name, parent);
         part.Transform.LocalPosition = localPosition;
-        part.AddComponent(new MeshFilter { Mesh = mesh });
-        return part.AddComponent(new MeshRenderer { SharedMaterial = material });
+        return mesh.AttachTo(part, material);
     }
 }

@@ -11,7 +11,7 @@ public static class EarTips
     /// <summary>A tuft on each ear bone, <paramref name="tipHeight"/> up the ear, of radius <paramref name="size"/>.</summary>
     public static void Build(Transform earLeft, Transform earRight, float tipHeight, float size, Material fur)
     {
-        var tuft = Primitives.Sphere(size);
+        var tuft = DetailedMesh.Sphere(size);
         foreach (var (ear, side, invert) in new[] { (earLeft, "l", false), (earRight, "r", true) })
             new FlappingProp("ear_tip_" + side, ear, new Vector3(0f, tipHeight, 0f), Vector3.Zero,
                     new PhysicsPropWobbleController { idleAmplitude = 4f, idleSpeed = 2.6f, flutterStrength = 3f })

@@ -29,7 +29,7 @@ public sealed class FlappingProp
     public Transform End => end;
 
     /// <summary>Hangs a segment at <paramref name="offset"/> from the chain's end, swinging about <paramref name="axis"/>.</summary>
-    public FlappingProp Segment(string name, Vector3 offset, Vector3 axis, Mesh mesh, Material material, Vector3 meshPosition,
+    public FlappingProp Segment(string name, Vector3 offset, Vector3 axis, DetailedMesh mesh, Material material, Vector3 meshPosition,
         Vector3? meshScale = null, Vector3 meshEulerDegrees = default, bool invert = false)
     {
         var segment = new GameObject(name, end);
@@ -38,8 +38,7 @@ public sealed class FlappingProp
         piece.Transform.LocalPosition = meshPosition;
         piece.Transform.LocalRotation = Rotations.FromEuler(meshEulerDegrees);
         piece.Transform.LocalScale = meshScale ?? Vector3.One;
-        piece.AddComponent(new MeshFilter { Mesh = mesh });
-        piece.AddComponent(new MeshRenderer { SharedMaterial = material });
+        mesh.AttachTo(piece, material);
         Swing.targets.Add(new WobblePartConfig { Target = segment.Transform, FlutterAxis = axis, InvertRotation = invert });
         end = segment.Transform;
         return this;

@@ -15,7 +15,7 @@ public static class ScarfTail
     {
         var tail = new FlappingProp("scarf_tail", neck, new Vector3(0.08f, -0.02f, -0.28f), new Vector3(20f, 0f, -10f),
             new PhysicsPropWobbleController { flutterStrength = 8f });
-        var knit = Primitives.RoundedBox(new Vector3(0.13f, SegmentLength + 0.02f, 0.05f), 0.02f);
+        var knit = DetailedMesh.RoundedBox(new Vector3(0.13f, SegmentLength + 0.02f, 0.05f), 0.02f);
         for (var i = 0; i < Segments; i++)
             tail.Segment("scarf_tail_" + i, i == 0 ? Vector3.Zero : new Vector3(0f, -SegmentLength, 0f), Vector3.UnitX,
                 knit, scarf, new Vector3(0f, -SegmentLength * 0.5f, 0f));

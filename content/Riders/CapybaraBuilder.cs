@@ -29,23 +29,23 @@ public static class CapybaraBuilder
             .Bone("jaw", "head", new Vector3(0f, -0.06f, 0.1f))
             .Bone("ear_l", "head", new Vector3(-0.13f, 0.16f, -0.04f))
             .Bone("ear_r", "head", new Vector3(0.13f, 0.16f, -0.04f));
-        rig.Piece("pelvis", "geo_rump", Primitives.Sphere(0.3f), fur, Vector3.Zero, new Vector3(1f, 0.9f, 1.05f))
-            .Piece("spine_01", "geo_belly", Primitives.Sphere(0.3f), fur, Vector3.Zero, new Vector3(1.02f, 0.95f, 1f))
-            .Piece("spine_02", "geo_shoulders", Primitives.Sphere(0.28f), fur, Vector3.Zero, new Vector3(1f, 0.95f, 1.05f))
-            .Piece("head", "geo_head", Primitives.RoundedBox(new Vector3(0.3f, 0.28f, 0.36f), 0.12f), fur, new Vector3(0f, 0.02f, 0.1f))
-            .Piece("head", "geo_snout", Primitives.RoundedBox(new Vector3(0.28f, 0.22f, 0.16f), 0.08f), snout, new Vector3(0f, -0.01f, 0.27f))
-            .Piece("head", "geo_nostril_l", Primitives.Sphere(0.022f), dark, new Vector3(-0.06f, 0.05f, 0.355f))
-            .Piece("head", "geo_nostril_r", Primitives.Sphere(0.022f), dark, new Vector3(0.06f, 0.05f, 0.355f))
-            .Piece("head", "geo_eye_l", Primitives.Sphere(0.04f), dark, new Vector3(-0.14f, 0.09f, 0.15f))
-            .Piece("head", "geo_eye_r", Primitives.Sphere(0.04f), dark, new Vector3(0.14f, 0.09f, 0.15f))
-            .Piece("head", "geo_eye_shine_l", Primitives.Sphere(0.013f), shine, new Vector3(-0.165f, 0.105f, 0.17f))
-            .Piece("head", "geo_eye_shine_r", Primitives.Sphere(0.013f), shine, new Vector3(0.165f, 0.105f, 0.17f))
-            .Piece("head", "geo_cap", Primitives.Sphere(0.15f), cap, new Vector3(0f, 0.15f, 0.02f), new Vector3(1f, 0.6f, 1f))
-            .Piece("head", "geo_cap_bobble", Primitives.Sphere(0.05f), cap, new Vector3(0f, 0.24f, 0.02f))
-            .Piece("jaw", "geo_mouth", Primitives.RoundedBox(new Vector3(0.16f, 0.03f, 0.08f), 0.012f), dark, new Vector3(0f, -0.01f, 0.22f))
-            .Piece("jaw", "geo_chin", Primitives.RoundedBox(new Vector3(0.22f, 0.06f, 0.18f), 0.03f), snout, new Vector3(0f, -0.04f, 0.14f))
-            .Piece("ear_l", "geo_ear_l", Primitives.Sphere(0.05f), snout, Vector3.Zero, new Vector3(1f, 1f, 0.5f))
-            .Piece("ear_r", "geo_ear_r", Primitives.Sphere(0.05f), snout, Vector3.Zero, new Vector3(1f, 1f, 0.5f));
+        rig.Piece("pelvis", "geo_rump", DetailedMesh.Sphere(0.3f), fur, Vector3.Zero, new Vector3(1f, 0.9f, 1.05f))
+            .Piece("spine_01", "geo_belly", DetailedMesh.Sphere(0.3f), fur, Vector3.Zero, new Vector3(1.02f, 0.95f, 1f))
+            .Piece("spine_02", "geo_shoulders", DetailedMesh.Sphere(0.28f), fur, Vector3.Zero, new Vector3(1f, 0.95f, 1.05f))
+            .Piece("head", "geo_head", DetailedMesh.RoundedBox(new Vector3(0.3f, 0.28f, 0.36f), 0.12f), fur, new Vector3(0f, 0.02f, 0.1f))
+            .Piece("head", "geo_snout", DetailedMesh.RoundedBox(new Vector3(0.28f, 0.22f, 0.16f), 0.08f), snout, new Vector3(0f, -0.01f, 0.27f))
+            .Piece("head", "geo_nostril_l", DetailedMesh.Sphere(0.022f), dark, new Vector3(-0.06f, 0.05f, 0.355f))
+            .Piece("head", "geo_nostril_r", DetailedMesh.Sphere(0.022f), dark, new Vector3(0.06f, 0.05f, 0.355f))
+            .Piece("head", "geo_eye_l", DetailedMesh.Sphere(0.04f), dark, new Vector3(-0.14f, 0.09f, 0.15f))
+            .Piece("head", "geo_eye_r", DetailedMesh.Sphere(0.04f), dark, new Vector3(0.14f, 0.09f, 0.15f))
+            .Piece("head", "geo_eye_shine_l", DetailedMesh.Sphere(0.013f), shine, new Vector3(-0.165f, 0.105f, 0.17f))
+            .Piece("head", "geo_eye_shine_r", DetailedMesh.Sphere(0.013f), shine, new Vector3(0.165f, 0.105f, 0.17f))
+            .Piece("head", "geo_cap", DetailedMesh.Sphere(0.15f), cap, new Vector3(0f, 0.15f, 0.02f), new Vector3(1f, 0.6f, 1f))
+            .Piece("head", "geo_cap_bobble", DetailedMesh.Sphere(0.05f), cap, new Vector3(0f, 0.24f, 0.02f))
+            .Piece("jaw", "geo_mouth", DetailedMesh.RoundedBox(new Vector3(0.16f, 0.03f, 0.08f), 0.012f), dark, new Vector3(0f, -0.01f, 0.22f))
+            .Piece("jaw", "geo_chin", DetailedMesh.RoundedBox(new Vector3(0.22f, 0.06f, 0.18f), 0.03f), snout, new Vector3(0f, -0.04f, 0.14f))
+            .Piece("ear_l", "geo_ear_l", DetailedMesh.Sphere(0.05f), snout, Vector3.Zero, new Vector3(1f, 1f, 0.5f))
+            .Piece("ear_r", "geo_ear_r", DetailedMesh.Sphere(0.05f), snout, Vector3.Zero, new Vector3(1f, 1f, 0.5f));
         foreach (var (side, x) in new[] { ("l", -1f), ("r", 1f) })
         {
             rig.Bone("upperarm_" + side, "spine_02", new Vector3(0.16f * x, -0.12f, 0.06f))
@@ -54,12 +54,12 @@ public static class CapybaraBuilder
                 .Bone("thigh_" + side, "pelvis", new Vector3(0.17f * x, -0.1f, -0.02f))
                 .Bone("calf_" + side, "thigh_" + side, new Vector3(0f, -0.1f, 0f))
                 .Bone("foot_" + side, "calf_" + side, new Vector3(0f, -0.07f, 0f));
-            rig.Piece("upperarm_" + side, "geo_upperarm_" + side, Primitives.Capsule(0.06f, 0.16f), fur, new Vector3(0f, -0.04f, 0f))
-                .Piece("forearm_" + side, "geo_forearm_" + side, Primitives.Capsule(0.05f, 0.12f), fur, new Vector3(0f, -0.04f, 0f))
-                .Piece("hand_" + side, "geo_paw_" + side, Primitives.Sphere(0.05f), snout, new Vector3(0f, -0.01f, 0.02f), new Vector3(1f, 0.6f, 1.3f))
-                .Piece("thigh_" + side, "geo_thigh_" + side, Primitives.Sphere(0.1f), fur, new Vector3(0f, -0.03f, 0f), new Vector3(0.8f, 1.1f, 1f))
-                .Piece("calf_" + side, "geo_calf_" + side, Primitives.Capsule(0.05f, 0.12f), fur, new Vector3(0f, -0.03f, 0f))
-                .Piece("foot_" + side, "geo_hindpaw_" + side, Primitives.Sphere(0.05f), snout, new Vector3(0f, 0f, 0.03f), new Vector3(1f, 0.6f, 1.4f));
+            rig.Piece("upperarm_" + side, "geo_upperarm_" + side, DetailedMesh.Capsule(0.06f, 0.16f), fur, new Vector3(0f, -0.04f, 0f))
+                .Piece("forearm_" + side, "geo_forearm_" + side, DetailedMesh.Capsule(0.05f, 0.12f), fur, new Vector3(0f, -0.04f, 0f))
+                .Piece("hand_" + side, "geo_paw_" + side, DetailedMesh.Sphere(0.05f), snout, new Vector3(0f, -0.01f, 0.02f), new Vector3(1f, 0.6f, 1.3f))
+                .Piece("thigh_" + side, "geo_thigh_" + side, DetailedMesh.Sphere(0.1f), fur, new Vector3(0f, -0.03f, 0f), new Vector3(0.8f, 1.1f, 1f))
+                .Piece("calf_" + side, "geo_calf_" + side, DetailedMesh.Capsule(0.05f, 0.12f), fur, new Vector3(0f, -0.03f, 0f))
+                .Piece("foot_" + side, "geo_hindpaw_" + side, DetailedMesh.Sphere(0.05f), snout, new Vector3(0f, 0f, 0.03f), new Vector3(1f, 0.6f, 1.4f));
         }
 
         EarTips.Build(rig.Joint("ear_l"), rig.Joint("ear_r"), 0.03f, 0.03f, fur);

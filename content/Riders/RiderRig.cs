@@ -36,14 +36,13 @@ public sealed class RiderRig
     }
 
     /// <summary>Hangs a mesh piece on a bone; pieces are not bones, so clips never move them by themselves.</summary>
-    public RiderRig Piece(string bone, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3? scale = null, Vector3 eulerDegrees = default)
+    public RiderRig Piece(string bone, string name, DetailedMesh mesh, Material material, Vector3 localPosition, Vector3? scale = null, Vector3 eulerDegrees = default)
     {
         var piece = new GameObject(name, bones[bone].Bone);
         piece.Transform.LocalPosition = localPosition;
         piece.Transform.LocalRotation = Rotations.FromEuler(eulerDegrees);
         piece.Transform.LocalScale = scale ?? Vector3.One;
-        piece.AddComponent(new MeshFilter { Mesh = mesh });
-        piece.AddComponent(new MeshRenderer { SharedMaterial = material });
+        mesh.AttachTo(piece, material);
         return this;
     }
 

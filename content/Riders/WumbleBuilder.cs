@@ -30,22 +30,22 @@ public static class WumbleBuilder
             .Bone("head", "neck", new Vector3(0f, 0.08f, 0f))
             .Bone("ear_l", "head", new Vector3(-0.27f, 0.34f, 0f), new Vector3(0f, 0f, 30f))
             .Bone("ear_r", "head", new Vector3(0.27f, 0.34f, 0f), new Vector3(0f, 0f, -30f));
-        rig.Piece("pelvis", "geo_hips", Primitives.Sphere(0.3f), fur, new Vector3(0f, 0.02f, 0f), new Vector3(1f, 0.75f, 1f))
-            .Piece("chest", "geo_torso", Primitives.Sphere(0.3f), fur, new Vector3(0f, -0.02f, 0f), new Vector3(0.95f, 1.1f, 0.85f))
-            .Piece("chest", "geo_belly", Primitives.Sphere(0.22f), belly, new Vector3(0f, -0.08f, 0.12f), new Vector3(0.9f, 1.1f, 0.6f))
-            .Piece("neck", "geo_scarf", Primitives.Torus(0.17f, 0.07f), scarf, new Vector3(0f, -0.04f, 0f))
-            .Piece("head", "geo_head", Primitives.Sphere(0.34f), fur, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.92f, 0.95f))
-            .Piece("head", "geo_eye_l", Primitives.Sphere(0.1f), white, new Vector3(-0.12f, 0.36f, 0.27f), new Vector3(1f, 1.2f, 0.6f))
-            .Piece("head", "geo_eye_r", Primitives.Sphere(0.1f), white, new Vector3(0.12f, 0.36f, 0.27f), new Vector3(1f, 1.2f, 0.6f))
-            .Piece("head", "geo_pupil_l", Primitives.Sphere(0.05f), pupil, new Vector3(-0.11f, 0.35f, 0.33f), new Vector3(1f, 1.2f, 0.6f))
-            .Piece("head", "geo_pupil_r", Primitives.Sphere(0.05f), pupil, new Vector3(0.11f, 0.35f, 0.33f), new Vector3(1f, 1.2f, 0.6f))
-            .Piece("head", "geo_nose", Primitives.Sphere(0.055f), dark, new Vector3(0f, 0.25f, 0.33f))
-            .Piece("head", "geo_mouth", Primitives.RoundedBox(new Vector3(0.14f, 0.035f, 0.04f), 0.015f), dark, new Vector3(0f, 0.15f, 0.3f), null, new Vector3(-20f, 0f, 0f))
-            .Piece("head", "geo_beanie", Primitives.Sphere(0.33f), beanie, new Vector3(0f, 0.44f, -0.01f), new Vector3(1.02f, 0.62f, 1f))
-            .Piece("head", "geo_beanie_rim", Primitives.Torus(0.3f, 0.05f), beanie, new Vector3(0f, 0.44f, -0.01f))
-            .Piece("head", "geo_pompom", Primitives.Sphere(0.09f), scarf, new Vector3(0f, 0.66f, -0.02f))
-            .Piece("ear_l", "geo_ear_l", Primitives.Sphere(0.08f), fur, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 1.2f, 0.6f))
-            .Piece("ear_r", "geo_ear_r", Primitives.Sphere(0.08f), fur, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 1.2f, 0.6f));
+        rig.Piece("pelvis", "geo_hips", DetailedMesh.Sphere(0.3f), fur, new Vector3(0f, 0.02f, 0f), new Vector3(1f, 0.75f, 1f))
+            .Piece("chest", "geo_torso", DetailedMesh.Sphere(0.3f), fur, new Vector3(0f, -0.02f, 0f), new Vector3(0.95f, 1.1f, 0.85f))
+            .Piece("chest", "geo_belly", DetailedMesh.Sphere(0.22f), belly, new Vector3(0f, -0.08f, 0.12f), new Vector3(0.9f, 1.1f, 0.6f))
+            .Piece("neck", "geo_scarf", DetailedMesh.Torus(0.17f, 0.07f), scarf, new Vector3(0f, -0.04f, 0f))
+            .Piece("head", "geo_head", DetailedMesh.Sphere(0.34f), fur, new Vector3(0f, 0.3f, 0f), new Vector3(1f, 0.92f, 0.95f))
+            .Piece("head", "geo_eye_l", DetailedMesh.Sphere(0.1f), white, new Vector3(-0.12f, 0.36f, 0.27f), new Vector3(1f, 1.2f, 0.6f))
+            .Piece("head", "geo_eye_r", DetailedMesh.Sphere(0.1f), white, new Vector3(0.12f, 0.36f, 0.27f), new Vector3(1f, 1.2f, 0.6f))
+            .Piece("head", "geo_pupil_l", DetailedMesh.Sphere(0.05f), pupil, new Vector3(-0.11f, 0.35f, 0.33f), new Vector3(1f, 1.2f, 0.6f))
+            .Piece("head", "geo_pupil_r", DetailedMesh.Sphere(0.05f), pupil, new Vector3(0.11f, 0.35f, 0.33f), new Vector3(1f, 1.2f, 0.6f))
+            .Piece("head", "geo_nose", DetailedMesh.Sphere(0.055f), dark, new Vector3(0f, 0.25f, 0.33f))
+            .Piece("head", "geo_mouth", DetailedMesh.RoundedBox(new Vector3(0.14f, 0.035f, 0.04f), 0.015f), dark, new Vector3(0f, 0.15f, 0.3f), null, new Vector3(-20f, 0f, 0f))
+            .Piece("head", "geo_beanie", DetailedMesh.Sphere(0.33f), beanie, new Vector3(0f, 0.44f, -0.01f), new Vector3(1.02f, 0.62f, 1f))
+            .Piece("head", "geo_beanie_rim", DetailedMesh.Torus(0.3f, 0.05f), beanie, new Vector3(0f, 0.44f, -0.01f))
+            .Piece("head", "geo_pompom", DetailedMesh.Sphere(0.09f), scarf, new Vector3(0f, 0.66f, -0.02f))
+            .Piece("ear_l", "geo_ear_l", DetailedMesh.Sphere(0.08f), fur, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 1.2f, 0.6f))
+            .Piece("ear_r", "geo_ear_r", DetailedMesh.Sphere(0.08f), fur, new Vector3(0f, 0.04f, 0f), new Vector3(0.8f, 1.2f, 0.6f));
         foreach (var (side, x) in new[] { ("l", -1f), ("r", 1f) })
         {
             rig.Bone("clavicle_" + side, "chest", new Vector3(0.14f * x, 0.12f, 0f))
@@ -55,12 +55,12 @@ public static class WumbleBuilder
                 .Bone("thigh_" + side, "pelvis", new Vector3(0.14f * x, -0.02f, 0.05f), new Vector3(-85f, 0f, 0f))
                 .Bone("calf_" + side, "thigh_" + side, new Vector3(0f, -0.26f, 0f), new Vector3(30f, 0f, 0f))
                 .Bone("foot_" + side, "calf_" + side, new Vector3(0f, -0.22f, 0f), new Vector3(60f, 0f, 0f));
-            rig.Piece("upperarm_" + side, "geo_upperarm_" + side, Primitives.Capsule(0.075f, 0.3f), fur, new Vector3(0f, -0.11f, 0f))
-                .Piece("forearm_" + side, "geo_forearm_" + side, Primitives.Capsule(0.07f, 0.26f), fur, new Vector3(0f, -0.1f, 0f))
-                .Piece("hand_" + side, "geo_mitten_" + side, Primitives.Sphere(0.085f), scarf, new Vector3(0f, -0.04f, 0f))
-                .Piece("thigh_" + side, "geo_thigh_" + side, Primitives.Capsule(0.1f, 0.32f), fur, new Vector3(0f, -0.12f, 0f))
-                .Piece("calf_" + side, "geo_calf_" + side, Primitives.Capsule(0.085f, 0.26f), fur, new Vector3(0f, -0.1f, 0f))
-                .Piece("foot_" + side, "geo_boot_" + side, Primitives.RoundedBox(new Vector3(0.16f, 0.1f, 0.22f), 0.04f), dark, new Vector3(0f, -0.02f, 0.05f), null, new Vector3(-60f, 0f, 0f));
+            rig.Piece("upperarm_" + side, "geo_upperarm_" + side, DetailedMesh.Capsule(0.075f, 0.3f), fur, new Vector3(0f, -0.11f, 0f))
+                .Piece("forearm_" + side, "geo_forearm_" + side, DetailedMesh.Capsule(0.07f, 0.26f), fur, new Vector3(0f, -0.1f, 0f))
+                .Piece("hand_" + side, "geo_mitten_" + side, DetailedMesh.Sphere(0.085f), scarf, new Vector3(0f, -0.04f, 0f))
+                .Piece("thigh_" + side, "geo_thigh_" + side, DetailedMesh.Capsule(0.1f, 0.32f), fur, new Vector3(0f, -0.12f, 0f))
+                .Piece("calf_" + side, "geo_calf_" + side, DetailedMesh.Capsule(0.085f, 0.26f), fur, new Vector3(0f, -0.1f, 0f))
+                .Piece("foot_" + side, "geo_boot_" + side, DetailedMesh.RoundedBox(new Vector3(0.16f, 0.1f, 0.22f), 0.04f), dark, new Vector3(0f, -0.02f, 0.05f), null, new Vector3(-60f, 0f, 0f));
         }
 
         ScarfTail.Build(rig.Joint("neck"), scarf);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Code.Gameplay;
 using Floe;
 using Floe.Rendering;
@@ -61,6 +62,26 @@ public class RiderRigTest
         }
         Assert.True(animator.HasParameter("Driving"));
         Assert.True(animator.HasParameter("IdleAction"));
+    }
+
+    // Close up (the rider filling the screen) the pieces are drawn in full but for the tiniest; from where the run
+    // camera follows on a fast stretch the rounded pieces come from far fewer triangles, the head and body included.
+    [Theory]
+    [InlineData("Wumble")]
+    [InlineData("Capybara")]
+    public void Pieces_are_drawn_in_full_close_up_and_from_fewer_triangles_from_afar(string rider)
+    {
+        var renderers = Build(rider).root!.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        var full = renderers.Sum(r => r.GetComponent<MeshFilter>()!.Mesh!.IndexCount / 3);
+        int Triangles(float distance)
+        {
+            var view = new RenderView(new Vector3(0f, 0.5f, -distance), Vector3.UnitZ, Vector3.UnitY, 2f * MathF.Tan(30f * MathF.PI / 180f));
+            return renderers.Sum(r => r.PrepareMesh(view, out _)!.IndexCount / 3);
+        }
+
+        Assert.InRange(Triangles(1.5f), full * 3 / 4, full);
+        Assert.InRange(Triangles(20f), 1, full / 3);
     }
 
     private static SortedSet<string> Paths(AnimationClip clip) => new(clip.Tracks.Select(t => t.Path), StringComparer.Ordinal);
