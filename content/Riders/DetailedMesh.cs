@@ -32,9 +32,7 @@ public readonly record struct DetailedMesh(Mesh Mesh, Mesh? Coarse)
     public MeshRenderer AttachTo(GameObject target, Material material)
     {
         target.AddComponent(new MeshFilter { Mesh = Mesh });
-        return target.AddComponent(new MeshRenderer
-        {
-            SharedMaterial = material, DistantMesh = Coarse, DistantBelowScreenHeight = Coarse != null ? CoarseBelowScreenHeight : 0f,
-        });
+        // Without a coarse copy the switch has nothing to switch to.
+        return target.AddComponent(new MeshRenderer { SharedMaterial = material, DistantMesh = Coarse, DistantBelowScreenHeight = CoarseBelowScreenHeight });
     }
 }
