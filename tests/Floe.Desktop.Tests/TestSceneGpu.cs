@@ -131,4 +131,40 @@ public class TestSceneGpu
             }
         });
     }
+
+    [Fact]
+    public void TestAFrameHandedToTheGpuPartWayComesOutTheSame()
+    {
+        var host = new HeadlessHost();
+        var engine = host.Engine;
+        GlFrames.MainCamera(engine, new Vector3(0f, 1f, -8f));
+        var sun = new GameObject("Sun").AddComponent(new Light { Shadows = LightShadows.Soft });
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
+        engine.Add(sun.GameObject);
+        // Boxes that hide and shadow one another, so a hand-over that lost depth, state or the shadow map shows.
+        var ground = new Floe.Rendering.Material(BuiltInShaders.Lit, "Ground") { Color = new Color(0.8f, 0.8f, 0.85f) };
+        GlFrames.Box("Ground", new Vector3(0f, -1f, 4f), new Vector3(20f, 0.5f, 20f), ground, engine);
+        for (var i = 0; i < 6; i++)
+        {
+            var colour = new Floe.Rendering.Material(BuiltInShaders.Lit, $"Box{i}") { Color = new Color(0.15f * i, 0.9f - 0.12f * i, 0.3f) };
+            GlFrames.Box($"Box{i}", new Vector3(-2.5f + i, 0.5f + 0.3f * i, 2f * i), new Vector3(1.6f, 2f, 1.2f), colour, engine);
+        }
+        host.Step();
+
+        GlSession.Run(() =>
+        {
+            using var renderer = new SceneRenderer(engine);
+            GlFrames.Capture(renderer, 64, culling: true, out _);
+            renderer.HandOffTriangles = int.MaxValue;
+            var whole = GlFrames.Capture(renderer, 64, culling: true, out var wholeStats);
+            renderer.HandOffTriangles = 1;
+            var handedOver = GlFrames.Capture(renderer, 64, culling: true, out var handedStats);
+
+            Assert.Equal(0, wholeStats.HandOffs);
+            // One after each box the camera drew: the ground and the six.
+            Assert.Equal(7, handedStats.HandOffs);
+            Assert.True(whole.Distinct().Count() > 6, "the frame shows too little to compare");
+            Assert.Equal(whole, handedOver);
+        });
+    }
 }

@@ -11,4 +11,7 @@ public struct DrawStats
 
     /// <summary>Of the calls, those made with a far-shading program.</summary>
     public int FarShadedCalls;
+
+    /// <summary>Times the frame was handed to the GPU part way through.</summary>
+    public int HandOffs;
 }

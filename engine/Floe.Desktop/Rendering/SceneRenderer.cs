@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private int immediateFrame = -1;
     private DrawStats stats;
     private readonly PropertyBinder binder;
+    private readonly GpuFlush flush;
 
     /// <summary>A renderer of <paramref name="engine"/>'s scene; GPU resources are made on first use.</summary>
     public SceneRenderer(Engine engine)
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
         this.engine = engine;
         programs = new ProgramCache(engine.Log);
         shadowMap = new ShadowMap(engine.Log);
+        flush = new GpuFlush(engine.Log);
         binder = new PropertyBinder(textures);
         immediate = new ImmediateRenderer(programs, textures, binder);
     }
@@ -50,6 +52,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Shade what lies past the far-shading distance with the cheaper programs (on unless switched off, e.g. to check they change no pixel).</summary>
     public bool FarShading { get; set; } = true;
+
+    /// <summary>
+    /// The opaque pass is handed to the GPU each time this many more triangles have been sent: a software rasteriser
+    /// then shades the first ones while the rest go out, instead of starting on the whole frame at its end.
+    /// </summary>
+    internal int HandOffTriangles { get; set; } = 20_000;
 
     /// <summary>Mesh draw calls and triangles of the last frame's cameras and shadow maps.</summary>
     public DrawStats LastFrame { get; private set; }
@@ -169,7 +177,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableBackfaceCulling();
         opaque.AsSpan(0, opaqueCount).Sort(NearToFar.Comparison);
-        for (var i = 0; i < opaqueCount; i++) Draw(opaque[i], system, frameState);
+        var handedOver = stats.Triangles;
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            Draw(opaque[i], system, frameState);
+            if (stats.Triangles - handedOver < HandOffTriangles) continue;
+            handedOver = stats.Triangles;
+            if (flush.Flush()) stats.HandOffs++;
+        }
 
         // After the opaque items, so only the pixels they left empty are shaded; before the transparent ones, which blend over it.
         if (camera.ClearFlags == CameraClearFlags.Skybox && settings.Sky != null) sky.Draw(programs.Sky, atmosphere);
